@@ -1,0 +1,125 @@
+using System.Collections;
+using Moxi.Engine.Routines;
+
+namespace Moxi.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Life cycle: <see cref="Awake"/> when the
+/// component first finds its object active, <see cref="OnEnable"/> each time it becomes
+/// active and enabled, <see cref="Start"/> once before its first update, then
+/// <see cref="FixedUpdate"/> per physics step, <see cref="Update"/> and
+/// <see cref="LateUpdate"/> per frame, <see cref="OnDisable"/> when it stops being active,
+/// and <see cref="OnDestroy"/> once at the end of the frame in which it was destroyed.
+/// Update hooks are only called for classes that override them.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private bool _awoken;
+    private bool _effectivelyEnabled;
+    private bool _destroyRan;
+
+    internal GameObject? GameObjectOrNull { get; private set; }
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+    internal ComponentTypeInfo TypeInfo { get; private set; } = null!;
+
+    public GameObject GameObject => GameObjectOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+    public GameTime Time => GameObject.World.Time;
+    public string Name => GameObjectOrNull?.Name ?? GetType().Name;
+
+    /// <summary>True from the moment the component or its object was destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Refresh();
+        }
+    }
+
+    public bool IsActiveAndEnabled => _effectivelyEnabled && !IsDestroyed && GameObjectOrNull is { IsDestroyed: false };
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    /// <summary>Starts a timed routine owned by this component; it runs until its first wait right away.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public void StopRoutine(Routine? routine) { if (routine is not null) World.Routines.Stop(routine); }
+    public void StopAllRoutines() { if (GameObjectOrNull is not null) World.Routines.StopAll(this); }
+
+    /// <summary>Destroys an object (or a component) at the end of the frame.</summary>
+    public void Destroy(GameObject obj) => World.Destroy(obj);
+    public void Destroy(Component component) => World.Destroy(component);
+
+    public override string ToString() => $"{GetType().Name} on {GameObjectOrNull?.Path ?? "(detached)"}";
+
+    internal void Bind(GameObject owner)
+    {
+        GameObjectOrNull = owner;
+        TypeInfo = ComponentTypeInfo.Get(GetType());
+        owner.World.Register(this);
+        if (owner.ActiveInHierarchy) OnHierarchyActiveChanged(true);
+    }
+
+    internal void OnHierarchyActiveChanged(bool active)
+    {
+        if (active && !_awoken)
+        {
+            _awoken = true;
+            World.Invoke(this, ComponentCall.Awake);
+        }
+        Refresh();
+    }
+
+    /// <summary>Brings OnEnable/OnDisable in line with the enabled flag and the object's activity.</summary>
+    internal void Refresh()
+    {
+        var go = GameObjectOrNull;
+        if (go is null || !_awoken) return;
+        var should = _enabled && go.ActiveInHierarchy && !IsDestroyed;
+        if (should == _effectivelyEnabled) return;
+        _effectivelyEnabled = should;
+        if (should)
+        {
+            World.Invoke(this, ComponentCall.OnEnable);
+            if (!Started) World.QueueStart(this);
+        }
+        else
+        {
+            if (!go.ActiveInHierarchy) World.Routines.StopAll(this);
+            World.Invoke(this, ComponentCall.OnDisable);
+        }
+    }
+
+    /// <summary>Called by the world at the end of the frame of destruction.</summary>
+    internal void RunDestroy()
+    {
+        if (_destroyRan) return;
+        _destroyRan = true;
+        if (_effectivelyEnabled)
+        {
+            _effectivelyEnabled = false;
+            World.Invoke(this, ComponentCall.OnDisable);
+        }
+        World.Routines.StopAll(this);
+        if (_awoken) World.Invoke(this, ComponentCall.OnDestroy);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Collections;
+
+namespace Moxi.Engine.Routines;
+
+/// <summary>A running timed routine, owned by a component; a handle to stop it or wait for it.</summary>
+public sealed class Routine
+{
+    private readonly List<IEnumerator> _stack = new(4);
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Add(body);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    internal WaitInstruction? WaitingOn { get; set; }
+    internal Routine? WaitingFor { get; set; }
+    /// <summary>Frame in which the routine last resumed; a fresh yield of null waits for the next one.</summary>
+    internal long ResumedFrame { get; set; } = -1;
+
+    internal IEnumerator? Top => _stack.Count > 0 ? _stack[^1] : null;
+    internal void Push(IEnumerator e) => _stack.Add(e);
+
+    internal void Pop()
+    {
+        var top = _stack[^1];
+        _stack.RemoveAt(_stack.Count - 1);
+        (top as IDisposable)?.Dispose();
+    }
+
+    internal void Finish()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        WaitingOn = null;
+        WaitingFor = null;
+        while (_stack.Count > 0)
+        {
+            try { Pop(); }
+            catch (Exception e) { Log.Error($"a routine of {Owner} failed while stopping: {e}"); }
+        }
+    }
+}
