@@ -1,0 +1,14 @@
+namespace Moxi.Engine.Tweens;
+
+internal sealed class ColorTween : PropertyTween<Color>
+{
+    public ColorTween(TweenManager manager, Func<Color> getter, Action<Color> setter, Color endValue, float duration)
+        : base(manager, getter, setter, endValue, duration)
+    {
+    }
+
+    protected override Color Lerp(Color a, Color b, float t) => Color.Lerp(a, b, t);
+    protected override Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    protected override Color Subtract(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
+    protected override Color Scale(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+}
