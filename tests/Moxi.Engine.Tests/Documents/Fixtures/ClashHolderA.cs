@@ -1,0 +1,8 @@
+namespace Moxi.Engine.Tests.Documents.Fixtures;
+
+public static class ClashHolderA
+{
+    public sealed class Twin : Component
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace Moxi.Engine.Tests.Documents.Fixtures;
+
+public static class ClashHolderB
+{
+    public sealed class Twin : Component
+    {
+    }
+}

@@ -1,0 +1,3 @@
+namespace Moxi.Engine.Tests.Documents.Fixtures;
+
+public enum Mood { Calm, Angry, Sleepy = 5 }
