@@ -41,6 +41,11 @@ public static partial class GameConstant
     /// <summary>AES initialisation vector of the encrypted resources as built into the game (a fresh copy).</summary>
     public static byte[] ENCRYPT_IV => ContentKeys.BuiltIn().Iv.ToArray();
 
+    // Scenes.
+
+    /// <summary>The boot scene; the menu and gameplay scenes return to it when the state is not loaded yet.</summary>
+    public const string SCENE_LOADING = "Loading";
+
     // Tags. Code compares them as exact strings.
 
     /// <summary>The ball.</summary>

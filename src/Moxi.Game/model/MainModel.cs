@@ -298,10 +298,9 @@ public static class MainModel
         dailyQuestConfig = dailyQuest;
         configLoaded = true;
         LoadUserInfo();
-        // TODO(hubs): raise these through MainController.SetCountIndexDailyQuest once the hub
-        // exists, so that an open quest popup hears of them too.
-        SetCountIndexDailyQuest(QuestCounterAppOpened, 1);
-        SetCountIndexDailyQuest(QuestCounterAppOpenedToday, 1);
+        // Through the hub, so that an open quest popup hears of them too.
+        MainController.SetCountIndexDailyQuest(QuestCounterAppOpened, 1);
+        MainController.SetCountIndexDailyQuest(QuestCounterAppOpenedToday, 1);
     }
 
     /// <summary>Reads every saved field; a missing or unreadable key takes its default.</summary>

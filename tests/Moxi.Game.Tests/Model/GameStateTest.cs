@@ -4,10 +4,10 @@ using Moxi.Engine.Storage;
 namespace Moxi.Game.Tests.Model;
 
 /// <summary>
-/// Base of the tests that use <see cref="MainModel"/>: resets the static state before and after
-/// each test, installs a memory store and a hand-driven clock in a non-UTC zone, and captures
-/// warnings and errors written to the log. Derived classes must carry
-/// [Collection(GameStateCollection.Name)].
+/// Base of the tests that use <see cref="MainModel"/> or the hubs: resets the static game state
+/// (<see cref="GameStateReset.ResetAll"/>) before and after each test, installs a memory store
+/// and a hand-driven clock in a non-UTC zone, and captures warnings and errors written to the
+/// log. Derived classes must carry [Collection(GameStateCollection.Name)].
 /// </summary>
 public abstract class GameStateTest : IDisposable
 {
@@ -16,7 +16,7 @@ public abstract class GameStateTest : IDisposable
 
     protected GameStateTest()
     {
-        MainModel.ResetForTests();
+        GameStateReset.ResetAll();
         Store = new MemorySettingsStore();
         MainModel.Store = Store;
         Zone = TestZones.Plus7;
@@ -46,7 +46,7 @@ public abstract class GameStateTest : IDisposable
     public void Dispose()
     {
         Log.SetSink(_previousSink);
-        MainModel.ResetForTests();
+        GameStateReset.ResetAll();
         GC.SuppressFinalize(this);
     }
 }

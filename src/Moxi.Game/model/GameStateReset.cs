@@ -1,0 +1,17 @@
+namespace Moxi.Game;
+
+/// <summary>
+/// Puts every piece of process-wide game state back to its start: the model, every handler of
+/// both hubs, the hubs' scene host and the outside services. Called between tests.
+/// </summary>
+internal static class GameStateReset
+{
+    public static void ResetAll()
+    {
+        MainModel.ResetForTests();
+        MainController.ClearEvents();
+        GameController.ClearEvents();
+        HubHooks.Reset();
+        GameServices.Reset();
+    }
+}
