@@ -22,6 +22,10 @@ public abstract class Component
     internal GameObject? GameObjectOrNull { get; private set; }
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
+    /// <summary>Frame from which the update hooks run: a component added during a frame is not updated in it.</summary>
+    internal long FirstUpdateFrame { get; private set; }
+    /// <summary>How many running routines this component owns (so stopping none costs nothing).</summary>
+    internal int RoutineCount { get; set; }
     internal ComponentTypeInfo TypeInfo { get; private set; } = null!;
 
     public GameObject GameObject => GameObjectOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
@@ -46,14 +50,30 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _effectivelyEnabled && !IsDestroyed && GameObjectOrNull is { IsDestroyed: false };
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Runs one life-cycle hook; the world calls this so that subclasses only ever write <c>protected override</c>.</summary>
+    internal void Call(ComponentCall call)
+    {
+        switch (call)
+        {
+            case ComponentCall.Awake: Awake(); break;
+            case ComponentCall.OnEnable: OnEnable(); break;
+            case ComponentCall.Start: Start(); break;
+            case ComponentCall.FixedUpdate: FixedUpdate(); break;
+            case ComponentCall.Update: Update(); break;
+            case ComponentCall.LateUpdate: LateUpdate(); break;
+            case ComponentCall.OnDisable: OnDisable(); break;
+            case ComponentCall.OnDestroy: OnDestroy(); break;
+        }
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
@@ -75,17 +95,20 @@ public abstract class Component
     {
         GameObjectOrNull = owner;
         TypeInfo = ComponentTypeInfo.Get(GetType());
+        FirstUpdateFrame = owner.World.FirstUpdateFrameForNewComponent;
         owner.World.Register(this);
         if (owner.ActiveInHierarchy) OnHierarchyActiveChanged(true);
     }
 
     internal void OnHierarchyActiveChanged(bool active)
     {
-        if (active && !_awoken)
+        if (active && !_awoken && !IsDestroyed)
         {
             _awoken = true;
             World.Invoke(this, ComponentCall.Awake);
         }
+        // Routines stop with their object, also those of a component that was disabled.
+        if (!active) World.Routines.StopAll(this);
         Refresh();
     }
 
@@ -104,7 +127,6 @@ public abstract class Component
         }
         else
         {
-            if (!go.ActiveInHierarchy) World.Routines.StopAll(this);
             World.Invoke(this, ComponentCall.OnDisable);
         }
     }

@@ -16,9 +16,9 @@ internal sealed class ComponentTypeInfo
 
     public static ComponentTypeInfo Get(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo
     {
-        HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
-        HasUpdate = Overrides(t, nameof(Component.Update)),
-        HasLateUpdate = Overrides(t, nameof(Component.LateUpdate)),
+        HasFixedUpdate = Overrides(t, "FixedUpdate"),
+        HasUpdate = Overrides(t, "Update"),
+        HasLateUpdate = Overrides(t, "LateUpdate"),
     });
 
     private static bool Overrides(Type t, string name)

@@ -12,6 +12,11 @@ public sealed class GameTime
     public const float DefaultMaximumDeltaTime = 1f / 3f;
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
     public const int DefaultMaxFixedStepsPerFrame = 8;
+    /// <summary>
+    /// Game time a step may fall short by and still run: float sums of frame times drift, and a
+    /// second of 144 Hz frames must hold fifty 0.02 s steps, not forty-nine.
+    /// </summary>
+    private const float StepTolerance = 1e-5f;
 
     private float _timeScale = 1f;
     private float _deltaTime;
@@ -52,7 +57,7 @@ public sealed class GameTime
 
         if (FixedDeltaTime <= 0) return 0;
         Accumulator += _deltaTime;
-        var steps = (int)(Accumulator / FixedDeltaTime);
+        var steps = (int)((Accumulator + StepTolerance) / FixedDeltaTime);
         if (steps > MaxFixedStepsPerFrame)
         {
             steps = MaxFixedStepsPerFrame;

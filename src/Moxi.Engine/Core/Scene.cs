@@ -19,6 +19,8 @@ public sealed class Scene
     /// <summary>Creates an object in this scene, under <paramref name="parent"/> when given.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
+        // An object made in a replaced scene would run on where nothing can find or end it.
+        if (!IsLoaded) throw new InvalidOperationException($"cannot create '{name}' in {this}: it was unloaded");
         var go = new GameObject(World, name, parent?.GameObject.Scene ?? this);
         go.Scene.AddRoot(go);
         if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);

@@ -83,8 +83,12 @@ public sealed class Transform
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
-        Matrix3x2.Invert(WorldMatrix, out var inv);
-        return Vector2.Transform(world, inv);
+        if (Matrix3x2.Invert(WorldMatrix, out var inv)) return Vector2.Transform(world, inv);
+        // A zero scale here or above (an object popping in from nothing) flattens the space:
+        // undo the move and the turn, and the scale on the axes that still have one.
+        var d = MathUtil.Rotate(world - Position, -Rotation);
+        var s = LossyScale;
+        return new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
     }
 
     /// <summary>Moves this transform under another one (or to the scene root when null).</summary>
@@ -105,8 +109,10 @@ public sealed class Transform
         {
             Position = worldPos;
             Rotation = worldRot;
+            // Under a parent scaled to zero on an axis the world scale cannot be kept; keep the
+            // local one, so the object reappears at its own size when the parent grows back.
             var ps = parent?.LossyScale ?? Vector2.One;
-            LocalScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
+            LocalScale = new Vector2(ps.X == 0 ? _localScale.X : worldScale.X / ps.X, ps.Y == 0 ? _localScale.Y : worldScale.Y / ps.Y);
         }
         MarkDirty();
     }

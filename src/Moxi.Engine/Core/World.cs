@@ -40,6 +40,8 @@ public sealed class World
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
     public IReadOnlyList<IWorldSystem> Systems => _systems;
+    /// <summary>True while <see cref="Step"/> runs; what starts outside a frame belongs to the next one.</summary>
+    internal bool InFrame { get; private set; }
 
     /// <summary>Raised after a scene replaced the previous one and its objects were created.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -96,6 +98,7 @@ public sealed class World
         if (component is null || component.IsDestroyed) return;
         component.IsDestroyed = true;
         _pendingDestroyComponents.Add(component);
+        _hasDeadEntries = true;
     }
 
     /// <summary>Destroys at once, running OnDisable and OnDestroy now. For loaders and teardown.</summary>
@@ -117,31 +120,28 @@ public sealed class World
         CollectWithTag(PersistentScene.RootObjects, tag, results);
     }
 
-    /// <summary>Finds an active object by name, or by a path from a root ("Canvas/Hud").</summary>
+    /// <summary>
+    /// Finds an active object by name, or by a path from a root ("Canvas/Hud"). Inactive objects
+    /// are found by path through <see cref="Scene.Find"/>.
+    /// </summary>
     public GameObject? Find(string nameOrPath)
     {
         if (nameOrPath.Contains('/'))
-            return ActiveScene.Find(nameOrPath) ?? PersistentScene.Find(nameOrPath);
+        {
+            var found = ActiveScene.Find(nameOrPath);
+            if (found is not { ActiveInHierarchy: true }) found = PersistentScene.Find(nameOrPath);
+            return found is { ActiveInHierarchy: true } ? found : null;
+        }
         return FindByName(ActiveScene.RootObjects, nameOrPath) ?? FindByName(PersistentScene.RootObjects, nameOrPath);
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var scene in Scenes())
-            foreach (var root in scene.RootObjects)
-            {
-                if (root.IsDestroyed) continue;
-                var c = root.GetComponentInChildren<T>(includeInactive);
-                if (c is not null) return c;
-            }
-        return null;
-    }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindObjectOfType<T>(ActiveScene, includeInactive) ?? FindObjectOfType<T>(PersistentScene, includeInactive);
 
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes())
-            foreach (var root in scene.RootObjects)
-                if (!root.IsDestroyed) root.GetComponentsInChildren(results, includeInactive);
+        FindObjectsOfType(ActiveScene, results, includeInactive);
+        FindObjectsOfType(PersistentScene, results, includeInactive);
     }
 
     // ---- scenes ----
@@ -167,8 +167,15 @@ public sealed class World
         _pendingScene = null;
         var old = ActiveScene;
         for (var i = 0; i < _systems.Count; i++) _systems[i].OnSceneUnloading(old);
+        // OnDestroy handlers may spawn objects into the old scene (an effect on death); those
+        // go too, or they would live on, unreachable, in a scene nobody sees.
         var roots = old.RootObjects;
-        for (var i = roots.Count - 1; i >= 0; i--) DestroyImmediate(roots[i]);
+        while (roots.Count > 0)
+        {
+            var root = roots[^1];
+            if (root.TornDown) old.RemoveRoot(root); // put back by a handler after its teardown
+            else DestroyImmediate(root);
+        }
         old.IsLoaded = false;
         ActiveScene = new Scene(this, name);
         builder(ActiveScene);
@@ -180,6 +187,13 @@ public sealed class World
 
     /// <summary>Runs one frame of the given real length.</summary>
     public void Step(float realDelta)
+    {
+        InFrame = true;
+        try { RunFrame(realDelta); }
+        finally { InFrame = false; }
+    }
+
+    private void RunFrame(float realDelta)
     {
         var steps = Time.BeginFrame(realDelta);
         FlushStarts();
@@ -219,6 +233,9 @@ public sealed class World
 
     // ---- internals used by components ----
 
+    /// <summary>The first frame whose updates a component just added takes part in: never the one it was added in.</summary>
+    internal long FirstUpdateFrameForNewComponent => InFrame ? Time.FrameCount + 1 : Time.FrameCount;
+
     internal void Register(Component c)
     {
         var info = c.TypeInfo;
@@ -239,17 +256,7 @@ public sealed class World
     {
         try
         {
-            switch (call)
-            {
-                case ComponentCall.Awake: c.Awake(); break;
-                case ComponentCall.OnEnable: c.OnEnable(); break;
-                case ComponentCall.Start: c.Start(); break;
-                case ComponentCall.FixedUpdate: c.FixedUpdate(); break;
-                case ComponentCall.Update: c.Update(); break;
-                case ComponentCall.LateUpdate: c.LateUpdate(); break;
-                case ComponentCall.OnDisable: c.OnDisable(); break;
-                case ComponentCall.OnDestroy: c.OnDestroy(); break;
-            }
+            c.Call(call);
         }
         catch (Exception e)
         {
@@ -273,17 +280,28 @@ public sealed class World
 
     private void RunList(List<Component> list, ComponentCall call)
     {
-        // Components added during the pass wait for the next frame (they have not started).
+        // Components added during this frame wait for the next one (they may have started already).
+        var frame = Time.FrameCount;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
             if (c.IsDestroyed) { _hasDeadEntries = true; continue; }
-            if (c.Started && c.IsActiveAndEnabled) Invoke(c, call);
+            if (c.Started && c.FirstUpdateFrame <= frame && c.IsActiveAndEnabled) Invoke(c, call);
         }
     }
 
     private void EndOfFrame()
+    {
+        FlushDestroyed();
+        if (_pendingScene is not null)
+        {
+            LoadSceneImmediate(_pendingScene);
+            FlushDestroyed(); // whatever the teardown or the new scene's Awake destroyed
+        }
+    }
+
+    private void FlushDestroyed()
     {
         // Destruction may destroy more (OnDestroy handlers); loop until quiet.
         while (_pendingDestroyObjects.Count > 0 || _pendingDestroyComponents.Count > 0)
@@ -307,8 +325,6 @@ public sealed class World
             _lateUpdates.RemoveAll(static c => c.IsDestroyed);
             _hasDeadEntries = false;
         }
-
-        if (_pendingScene is not null) LoadSceneImmediate(_pendingScene);
     }
 
     private void MarkDestroyed(GameObject obj)
@@ -325,9 +341,16 @@ public sealed class World
     {
         if (obj.TornDown) return;
         obj.TornDown = true;
-        // Children first, so a parent's OnDestroy still sees a consistent tree above it.
+        if (!obj.IsDestroyed) MarkDestroyed(obj); // a child added after the destroy request
+        // Children first, so a parent's OnDestroy still sees a consistent tree above it. Each
+        // torn-down child leaves the list, whatever its handlers did to its siblings.
         var children = obj.Transform.Children;
-        for (var i = children.Count - 1; i >= 0; i--) TearDown(children[i].GameObject);
+        while (children.Count > 0)
+        {
+            var child = children[^1];
+            if (child.GameObject.TornDown) obj.Transform.DetachChild(child);
+            else TearDown(child.GameObject);
+        }
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++) comps[i].RunDestroy();
         for (var i = 0; i < _systems.Count; i++) _systems[i].OnObjectDestroyed(obj);
@@ -335,10 +358,23 @@ public sealed class World
         obj.Scene.RemoveRoot(obj);
     }
 
-    private IEnumerable<Scene> Scenes()
+    private static T? FindObjectOfType<T>(Scene scene, bool includeInactive) where T : class
     {
-        yield return ActiveScene;
-        yield return PersistentScene;
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].IsDestroyed) continue;
+            var c = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    private static void FindObjectsOfType<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed) roots[i].GetComponentsInChildren(results, includeInactive);
     }
 
     private static GameObject? FindWithTag(IReadOnlyList<GameObject> objs, string tag)

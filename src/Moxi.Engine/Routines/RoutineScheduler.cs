@@ -5,7 +5,7 @@ namespace Moxi.Engine.Routines;
 /// <summary>
 /// Runs the world's timed routines once per frame, after the components' updates. A routine
 /// stops when it ends, when it is stopped, or when its owner is destroyed or its object is
-/// deactivated.
+/// deactivated; its finally blocks run then.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -18,6 +18,8 @@ public sealed class RoutineScheduler
 
     public Routine Start(Component owner, IEnumerator body)
     {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body);
         if (owner.IsDestroyed || owner.GameObjectOrNull is not { ActiveInHierarchy: true })
         {
@@ -26,6 +28,7 @@ public sealed class RoutineScheduler
             return r;
         }
         _routines.Add(r);
+        r.MarkScheduled();
         Resume(r);
         return r;
     }
@@ -34,6 +37,7 @@ public sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
+        if (owner.RoutineCount == 0) return;
         for (var i = 0; i < _routines.Count; i++)
             if (_routines[i].Owner == owner) _routines[i].Finish();
     }
@@ -55,7 +59,15 @@ public sealed class RoutineScheduler
             }
             else if (r.WaitingOn is { } wait)
             {
-                if (!wait.Tick(time)) continue;
+                bool done;
+                try { done = wait.Tick(r, time); }
+                catch (Exception e)
+                {
+                    Log.Error($"a wait of a routine of {owner} failed: {e}");
+                    r.Finish();
+                    continue;
+                }
+                if (!done) continue;
                 r.WaitingOn = null;
             }
             Resume(r);
@@ -73,29 +85,37 @@ public sealed class RoutineScheduler
     /// <summary>Runs the routine until its next wait.</summary>
     private void Resume(Routine r)
     {
-        r.ResumedFrame = _world.Time.FrameCount;
+        // Started between frames, the wait counts the coming frame; inside one, from the next.
+        r.ResumedFrame = _world.InFrame ? _world.Time.FrameCount : _world.Time.FrameCount - 1;
         while (r.IsRunning)
         {
             var top = r.Top;
             if (top is null) { r.Finish(); return; }
             bool moved;
-            try { moved = top.MoveNext(); }
+            r.Executing = true;
+            try
+            {
+                moved = top.MoveNext();
+                if (!moved) r.Pop();
+            }
             catch (Exception e)
             {
+                r.Executing = false;
                 Log.Error($"a routine of {r.Owner} failed: {e}");
                 r.Finish();
                 return;
             }
-            if (!r.IsRunning) return; // stopped from inside its own body
-            if (!moved) { r.Pop(); continue; }
+            r.Executing = false;
+            if (!r.IsRunning) { r.Unwind(); return; } // stopped from inside its own body
+            if (!moved) continue;
 
             switch (top.Current)
             {
                 case null:
                     return;
                 case WaitInstruction wait:
-                    wait.Begin();
                     r.WaitingOn = wait;
+                    wait.Begin(r);
                     return;
                 case Routine other:
                     if (!other.IsRunning) continue;

@@ -8,17 +8,20 @@ namespace Moxi.Engine.Routines;
 public abstract class WaitInstruction
 {
     /// <summary>Called once per frame while the routine waits; true to resume.</summary>
-    internal abstract bool Tick(GameTime time);
-    /// <summary>Called when the routine starts waiting on this instruction.</summary>
-    internal virtual void Begin() { }
+    internal abstract bool Tick(Routine routine, GameTime time);
+    /// <summary>Called when the routine starts waiting on this instruction. One instance may serve
+    /// several routines at once, so per-wait state lives in the routine.</summary>
+    internal virtual void Begin(Routine routine) { }
 }
 
-/// <summary>Waits a number of seconds of game time (halted while the time scale is 0) or of real time.</summary>
+/// <summary>
+/// Waits a number of seconds of game time (halted while the time scale is 0) or of real time.
+/// An instance can be kept and yielded again and again, also by several routines.
+/// </summary>
 public sealed class WaitSeconds : WaitInstruction
 {
     // Absorbs float drift so that ten frames of 0.1 s end a 1 s wait on the tenth frame.
     private const float Epsilon = 1e-5f;
-    private float _left;
 
     public WaitSeconds(float seconds, bool realTime = false)
     {
@@ -29,12 +32,12 @@ public sealed class WaitSeconds : WaitInstruction
     public float Seconds { get; }
     public bool RealTime { get; }
 
-    internal override void Begin() => _left = Seconds;
+    internal override void Begin(Routine routine) => routine.WaitLeft = Seconds;
 
-    internal override bool Tick(GameTime time)
+    internal override bool Tick(Routine routine, GameTime time)
     {
-        _left -= RealTime ? time.UnscaledDeltaTime : time.DeltaTime;
-        return _left <= Epsilon;
+        routine.WaitLeft -= RealTime ? time.UnscaledDeltaTime : time.DeltaTime;
+        return routine.WaitLeft <= Epsilon;
     }
 }
 
@@ -50,7 +53,7 @@ public sealed class WaitUntil : WaitInstruction
         _expected = expected;
     }
 
-    internal override bool Tick(GameTime time) => _condition() == _expected;
+    internal override bool Tick(Routine routine, GameTime time) => _condition() == _expected;
 }
 
 /// <summary>Short forms for routine waits.</summary>

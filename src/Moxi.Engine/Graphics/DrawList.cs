@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Moxi.Engine.Graphics;
+
+/// <summary>
+/// The frame's draw data, in painter's order: the logic fills it, a backend draws it. Buffers
+/// are reused from frame to frame, so steady drawing allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _commands = new DrawCommand[1024];
+    private Vector2[] _points = new Vector2[4096];
+
+    /// <summary>Colour the frame is cleared to.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+    public int Count { get; private set; }
+    public int PointCount { get; private set; }
+    /// <summary>Screen size in pixels the list was built for.</summary>
+    public Vector2 ScreenSize { get; set; }
+
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
+    public ReadOnlySpan<Vector2> Points => _points.AsSpan(0, PointCount);
+    public ref DrawCommand this[int index] => ref _commands[index];
+
+    public void Clear()
+    {
+        Count = 0;
+        PointCount = 0;
+    }
+
+    /// <summary>Appends a command and returns it for filling in.</summary>
+    public ref DrawCommand Add(DrawKind kind, in Matrix3x2 transform)
+    {
+        if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        ref var c = ref _commands[Count++];
+        c = default;
+        c.Kind = kind;
+        c.Transform = transform;
+        c.Color = Color.White;
+        c.Source = new RectF(0, 0, 1, 1);
+        c.FillAmount = 1;
+        return ref c;
+    }
+
+    /// <summary>Copies points into the shared point buffer; returns the start index.</summary>
+    public int AddPoints(ReadOnlySpan<Vector2> points)
+    {
+        if (PointCount + points.Length > _points.Length)
+            Array.Resize(ref _points, Math.Max(_points.Length * 2, PointCount + points.Length));
+        var start = PointCount;
+        points.CopyTo(_points.AsSpan(start));
+        PointCount += points.Length;
+        return start;
+    }
+
+    public ReadOnlySpan<Vector2> PointsOf(in DrawCommand c) => _points.AsSpan(c.PointStart, c.PointCount);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Moxi.Engine.Graphics;
+
+/// <summary>
+/// A component that draws into the world pass. While active and enabled it is known to the
+/// world's <see cref="RenderSystem"/>, which culls it against the main camera and draws it in
+/// order of <see cref="SortingLayer"/>, then <see cref="SortingOrder"/>, then its place in the
+/// object tree (parents before children, earlier siblings first). Geometry is in the object's
+/// local units with y up.
+/// </summary>
+public abstract class Renderer : Component
+{
+    /// <summary>Coarse draw order: higher layers draw over lower ones.</summary>
+    public int SortingLayer;
+    /// <summary>Draw order within a layer.</summary>
+    public int SortingOrder;
+
+    private bool _drawFailed;
+
+    internal int SystemSlot { get; set; } = -1;
+    internal long Serial { get; set; }
+    internal TreeOrderKey OrderKey { get; } = new();
+
+    /// <summary>
+    /// The object's local-to-world matrix as it is drawn: when the object or an ancestor has an
+    /// <see cref="IInterpolatedPosition"/>, moved to the interpolated place.
+    /// </summary>
+    public Matrix3x2 GetDrawMatrix(float alpha)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var source = t.GameObject.GetComponent<IInterpolatedPosition>();
+            if (source is not null) return Interpolate(source, t, alpha);
+        }
+        return Transform.WorldMatrix;
+    }
+
+    /// <summary>World box of what the renderer draws at its current place; false when it draws nothing.</summary>
+    public bool TryGetWorldBounds(out Bounds2 bounds) => TryGetBounds(Transform.WorldMatrix, out bounds);
+
+    /// <summary>World box of what the renderer draws with the given local-to-world matrix; false when it draws nothing.</summary>
+    protected internal abstract bool TryGetBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds);
+
+    /// <summary>Writes the renderer's commands; called only when its bounds meet the view.</summary>
+    protected internal abstract void Draw(in RenderContext context, in Matrix3x2 localToWorld);
+
+    /// <summary>When the renderer becomes active and enabled (after it joined the world's render system, if there is one).</summary>
+    protected virtual void OnRendererEnable() { }
+
+    /// <summary>When the renderer stops being active and enabled (after it left the render system).</summary>
+    protected virtual void OnRendererDisable() { }
+
+    protected sealed override void OnEnable()
+    {
+        World.GetService<RenderSystem>()?.Register(this);
+        OnRendererEnable();
+    }
+
+    protected sealed override void OnDisable()
+    {
+        System?.Unregister(this);
+        OnRendererDisable();
+    }
+
+    /// <summary>The render system the renderer is registered with, while it is.</summary>
+    internal RenderSystem? System { get; set; }
+
+    /// <summary>The draw matrix through the interpolation source the render system found (refreshed each frame).</summary>
+    internal Matrix3x2 GetCachedDrawMatrix(float alpha) =>
+        OrderKey.Interpolation is { } source ? Interpolate(source, OrderKey.InterpolationTransform!, alpha) : Transform.WorldMatrix;
+
+    private Matrix3x2 Interpolate(IInterpolatedPosition source, Transform owner, float alpha)
+    {
+        var m = Transform.WorldMatrix;
+        m.Translation += source.GetInterpolatedPosition(alpha) - owner.Position;
+        return m;
+    }
+
+    /// <summary>Draws, logging (once per renderer) instead of breaking the frame when a renderer throws.</summary>
+    internal bool SafeDraw(in RenderContext context, in Matrix3x2 localToWorld)
+    {
+        try
+        {
+            if (!TryGetBounds(localToWorld, out var bounds) || !bounds.Intersects(context.VisibleWorld)) return false;
+            Draw(context, localToWorld);
+            return true;
+        }
+        catch (Exception e)
+        {
+            if (!_drawFailed) Log.Error($"drawing {this} failed: {e}");
+            _drawFailed = true;
+            return false;
+        }
+    }
+}
