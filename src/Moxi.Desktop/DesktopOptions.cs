@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace Moxi.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+internal sealed record DesktopOptions
+{
+    public const string HelpText =
+        """
+        Usage: moxi [options]
+
+          --fullscreen         start fullscreen
+          --windowed           start in a window (the default; F11 switches)
+          --data-dir DIR       keep saves and logs in DIR (else $MOXI_DATA_DIR,
+                               $XDG_DATA_HOME/moxi or ~/.local/share/moxi)
+          --frames N           quit after N frames
+          --screenshot FILE    save the last frame as a PNG file
+          --help               show this help
+        """;
+
+    public bool ShowHelp { get; init; }
+    /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
+    public bool? Fullscreen { get; init; }
+    public string? DataDir { get; init; }
+    /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+    public string? Screenshot { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake returns false with a message saying what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            // "--name=value" is accepted as well as "--name value".
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--fullscreen" or "--windowed":
+                    if (inlineValue is not null) return Fail($"{arg} takes no value", out error);
+                    var wanted = arg == "--fullscreen";
+                    if (options.Fullscreen is { } already && already != wanted)
+                        return Fail("--fullscreen and --windowed cannot both be given", out error);
+                    options = options with { Fullscreen = wanted };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var dir, out error)) return false;
+                    options = options with { DataDir = dir };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var n, out error)) return false;
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        return Fail($"--frames needs a whole number of frames above 0, not \"{n}\"", out error);
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var file, out error)) return false;
+                    options = options with { Screenshot = file };
+                    break;
+                default:
+                    return Fail(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"", out error);
+            }
+        }
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inlineValue, string name, out string value, out string error)
+    {
+        error = "";
+        if (inlineValue is not null)
+        {
+            value = inlineValue;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = "";
+            return Fail($"{name} needs a value", out error);
+        }
+        if (value.Trim().Length == 0) return Fail($"{name} needs a value", out error);
+        return true;
+    }
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+}
