@@ -1,0 +1,8 @@
+namespace Moxi.Engine.Physics;
+
+internal enum ContactEventKind : byte
+{
+    Enter,
+    Stay,
+    Exit,
+}
