@@ -26,7 +26,7 @@ public sealed class LinkProbe : Component
     public float SeenSpeed { get; private set; }
     public int SeenLinks { get; private set; } = -1;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Awoken = true;
         SeenTarget = m_target?.Name;
