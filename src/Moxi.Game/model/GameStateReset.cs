@@ -13,5 +13,8 @@ internal static class GameStateReset
         GameController.ClearEvents();
         HubHooks.Reset();
         GameServices.Reset();
+        BootStateReset.ResetAll();
+        SoundManager.ResetStatics();
+        PlatformServicesReset.ResetAll();
     }
 }

@@ -1,0 +1,59 @@
+using System.Collections;
+using Moxi.Engine;
+using Moxi.Engine.Documents;
+using Moxi.Engine.Routines;
+
+namespace Moxi.Game;
+
+/// <summary>
+/// The busy overlay shown while an ad loads: a full-screen fader that blocks touches. It
+/// follows <see cref="MainController.activeLoadingEvent"/>; shown, it gives up after
+/// <see cref="TIMEOUT_SECONDS"/> of real time (an ad that never answers), hides itself and
+/// abandons the ad request. The fader is a child object; this component stays on an object
+/// that stays active, so its timer runs while the fader is hidden too.
+/// </summary>
+public sealed class CircleLoading : Component
+{
+    /// <summary>Real seconds the overlay waits for an ad before it gives up.</summary>
+    public const float TIMEOUT_SECONDS = 30f;
+
+    private static readonly WaitSeconds Timeout = new(TIMEOUT_SECONDS, realTime: true);
+
+    /// <summary>The overlay shown and hidden.</summary>
+    [Serialized] private GameObject? m_fader;
+
+    private readonly Action<bool> _onActive;
+    private Routine? _timer;
+    private bool _subscribed;
+
+    public CircleLoading() => _onActive = OnActive;
+
+    protected override void Awake()
+    {
+        MainController.activeLoadingEvent.Add(_onActive);
+        _subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) MainController.activeLoadingEvent.Remove(_onActive);
+        _subscribed = false;
+    }
+
+    /// <summary>Shows or hides the overlay, cancelling a pending timeout; shown, it starts a new one.</summary>
+    public void OnActive(bool active)
+    {
+        StopRoutine(_timer);
+        _timer = null;
+        m_fader?.SetActive(active);
+        if (active) _timer = StartRoutine(HideAfterTimeout());
+    }
+
+    private IEnumerator HideAfterTimeout()
+    {
+        yield return Timeout;
+        _timer = null;
+        m_fader?.SetActive(false);
+        AdsManager.Instance?.Reset();
+    }
+}
