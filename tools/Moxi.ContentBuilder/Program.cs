@@ -1,0 +1,1 @@
+return Moxi.ContentBuilder.BuilderMain.Run(args);
