@@ -16,5 +16,6 @@ internal static class GameStateReset
         BootStateReset.ResetAll();
         SoundManager.ResetStatics();
         PlatformServicesReset.ResetAll();
+        PanelGameComplete.ResetStatics();
     }
 }

@@ -1,0 +1,121 @@
+using Moxi.Engine;
+using Moxi.Engine.Documents;
+using Moxi.Engine.UI;
+
+namespace Moxi.Game;
+
+/// <summary>
+/// The pause panel: the level stands still (game time scale 0) while it is visible and runs on
+/// (scale 1) as soon as it is hidden, whichever way it is left. It switches music and sound
+/// (the choice is saved), restarts the level, goes home, or skips the level for a rewarded
+/// video. While it is visible the banner ad shows.
+/// </summary>
+public sealed class PanelPause : Component
+{
+    public const float PAUSED_TIME_SCALE = 0f;
+    public const float RUNNING_TIME_SCALE = 1f;
+
+    [Serialized] private UiToggle? m_music;
+    [Serialized] private UiToggle? m_sound;
+    /// <summary>Only clicks: the game has no vibration setting.</summary>
+    [Serialized] private UiToggle? m_vibration;
+
+    [Serialized] private UiButton? m_restartButton;
+    [Serialized] private UiButton? m_homeButton;
+    [Serialized] private UiButton? m_skipButton;
+    [Serialized] private UiButton? m_closeButton;
+    /// <summary>A second way to close (the big "continue" button); optional.</summary>
+    [Serialized] private UiButton? m_resumeButton;
+
+    protected override void Awake()
+    {
+        m_music?.OnValueChanged.Add(MusicOnchange);
+        m_sound?.OnValueChanged.Add(SoundOnchange);
+        m_vibration?.OnValueChanged.Add(VibrationOnchange);
+        m_restartButton?.OnClick.Add(RestartOnclick);
+        m_homeButton?.OnClick.Add(HomeOnclick);
+        m_skipButton?.OnClick.Add(SkipLevelOnclick);
+        m_closeButton?.OnClick.Add(CloseOnclick);
+        m_resumeButton?.OnClick.Add(CloseOnclick);
+    }
+
+    protected override void OnEnable()
+    {
+        // The toggles show the settings in effect, quietly: showing them changes nothing.
+        m_music?.SetIsOnWithoutNotify(SoundManager.IsMusicOn());
+        m_sound?.SetIsOnWithoutNotify(SoundManager.IsSoundOn());
+        AdsManager.Instance?.ShowBanner();
+        Time.TimeScale = PAUSED_TIME_SCALE;
+    }
+
+    protected override void OnDisable()
+    {
+        AdsManager.Instance?.HideBanner();
+        Time.TimeScale = RUNNING_TIME_SCALE;
+    }
+
+    protected override void OnDestroy() => AdsManager.Instance?.HideBanner();
+
+    /// <summary>Shows the panel: the level stops.</summary>
+    public void Show() => GameObject.SetActive(true);
+
+    /// <summary>Hides the panel: the level runs on.</summary>
+    public void Hide() => GameObject.SetActive(false);
+
+    /// <summary>Starts the level over. The panel goes first, so game time runs again before the scene changes.</summary>
+    public void RestartOnclick()
+    {
+        PlayClick();
+        Hide();
+        GameController.RestartGame();
+    }
+
+    /// <summary>Back to the main menu without a result.</summary>
+    public void HomeOnclick()
+    {
+        PlayClick();
+        Hide();
+        GameController.QuitLevel();
+    }
+
+    /// <summary>The level resumes.</summary>
+    public void CloseOnclick()
+    {
+        PlayClick();
+        Hide();
+    }
+
+    /// <summary>Skips the level for a rewarded video: the video's reward skips it, then the panel hides.</summary>
+    public void SkipLevelOnclick()
+    {
+        PlayClick();
+        var ads = AdsManager.Instance;
+        if (ads is null)
+        {
+            Log.Warn("the skip-level video was asked for, but there is no ad facade");
+            return;
+        }
+        ads.ShowVideoReward(GameConstant.ADS_SKIP_LEVEL_INGAME, null, OnSkipWatched);
+    }
+
+    private void MusicOnchange(bool on)
+    {
+        PlayClick();
+        SoundManager.MuteMusic(!on, true);
+    }
+
+    private void SoundOnchange(bool on)
+    {
+        PlayClick();
+        SoundManager.MuteSound(!on, true);
+    }
+
+    private void VibrationOnchange(bool on) => PlayClick();
+
+    private void OnSkipWatched()
+    {
+        if (!IsDestroyed) Hide();
+    }
+
+    private static void PlayClick() => SoundManager.PlaySound(GameConstant.AUDIO_CLICK);
+}
