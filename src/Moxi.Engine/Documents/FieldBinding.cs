@@ -4,8 +4,9 @@ using System.Reflection;
 namespace Moxi.Engine.Documents;
 
 /// <summary>
-/// One field a document may set, found once per type. The setter and getter are compiled on
-/// first use, so placing many objects costs a delegate call per field, not a reflection lookup.
+/// One field (or public settable property) a document may set, found once per type. The
+/// setter and getter are compiled on first use, so placing many objects costs a delegate call
+/// per field, not a reflection lookup.
 /// </summary>
 internal sealed class FieldBinding
 {
@@ -14,15 +15,18 @@ internal sealed class FieldBinding
     private Action<object, object?>? _set;
     private Func<object, object?>? _get;
 
-    public FieldBinding(FieldInfo field, ShapeCache shapes)
+    public FieldBinding(MemberInfo member, ShapeCache shapes)
     {
-        Field = field;
+        Member = member;
+        MemberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
         _shapes = shapes;
     }
 
-    public FieldInfo Field { get; }
-    public string Name => Field.Name;
-    public ValueShape Shape => _shape ??= _shapes.GetValueShape(Field.FieldType);
+    /// <summary>The field or property.</summary>
+    public MemberInfo Member { get; }
+    public Type MemberType { get; }
+    public string Name => Member.Name;
+    public ValueShape Shape => _shape ??= _shapes.GetValueShape(MemberType);
 
     public void Set(object target, object? value) => (_set ??= CompileSetter())(target, value);
 
@@ -30,23 +34,25 @@ internal sealed class FieldBinding
 
     private Action<object, object?> CompileSetter()
     {
-        var owner = Field.DeclaringType!;
-        // Fields of a boxed struct are written in place by reflection; expression trees cannot.
-        if (owner.IsValueType) return Field.SetValue;
+        var owner = Member.DeclaringType!;
+        // Members of a boxed struct are written in place by reflection; expression trees cannot.
+        if (owner.IsValueType)
+            return Member is PropertyInfo prop ? prop.SetValue : ((FieldInfo)Member).SetValue;
         var target = Expression.Parameter(typeof(object), "target");
         var value = Expression.Parameter(typeof(object), "value");
         var body = Expression.Assign(
-            Expression.Field(Expression.Convert(target, owner), Field),
-            Expression.Convert(value, Field.FieldType));
+            Expression.MakeMemberAccess(Expression.Convert(target, owner), Member),
+            Expression.Convert(value, MemberType));
         return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
     }
 
     private Func<object, object?> CompileGetter()
     {
-        var owner = Field.DeclaringType!;
-        if (owner.IsValueType) return Field.GetValue;
+        var owner = Member.DeclaringType!;
+        if (owner.IsValueType)
+            return Member is PropertyInfo prop ? prop.GetValue : ((FieldInfo)Member).GetValue;
         var target = Expression.Parameter(typeof(object), "target");
-        var body = Expression.Convert(Expression.Field(Expression.Convert(target, owner), Field), typeof(object));
+        var body = Expression.Convert(Expression.MakeMemberAccess(Expression.Convert(target, owner), Member), typeof(object));
         return Expression.Lambda<Func<object, object?>>(body, target).Compile();
     }
 }

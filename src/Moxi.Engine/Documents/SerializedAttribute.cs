@@ -9,3 +9,9 @@ namespace Moxi.Engine.Documents;
 public sealed class SerializedAttribute : Attribute
 {
 }
+
+/// <summary>Keeps a public settable property out of documents.</summary>
+[AttributeUsage(AttributeTargets.Property, Inherited = true, AllowMultiple = false)]
+public sealed class NonSerializedPropertyAttribute : Attribute
+{
+}

@@ -4,8 +4,10 @@ namespace Moxi.Engine.Documents;
 
 /// <summary>
 /// The fields documents may set on one class or struct (a component or a nested plain
-/// object): public instance fields plus those marked <see cref="SerializedAttribute"/>,
-/// including those declared by base classes. Read once per type.
+/// object): public instance fields plus those marked <see cref="SerializedAttribute"/>, and
+/// public properties with a public setter (the engine's physics components keep their
+/// settings in properties), including those declared by base classes. A field wins over a
+/// property of the same name. Read once per type.
 /// </summary>
 internal sealed class TypeShape
 {
@@ -25,6 +27,14 @@ internal sealed class TypeShape
                 _fields.TryAdd(f.Name, new FieldBinding(f, shapes));
             }
         }
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            foreach (var p in t.GetProperties(DeclaredInstance))
+            {
+                if (!IsDocumentProperty(p)) continue;
+                _fields.TryAdd(p.Name, new FieldBinding(p, shapes));
+            }
+        }
     }
 
     public Type Type { get; }
@@ -37,6 +47,12 @@ internal sealed class TypeShape
 
     /// <summary>Field names for "did you mean" hints in errors.</summary>
     public string FieldList() => _fields.Count == 0 ? "(none)" : string.Join(", ", _fields.Keys);
+
+    private static bool IsDocumentProperty(PropertyInfo p) =>
+        p.GetIndexParameters().Length == 0
+        && p.GetMethod is { IsPublic: true }
+        && p.SetMethod is { IsPublic: true }
+        && !p.IsDefined(typeof(NonSerializedPropertyAttribute), true);
 
     private static bool IsDocumentField(FieldInfo f)
     {

@@ -115,7 +115,7 @@ public class FieldBindingTests
     [InlineData("hidden")]      // public but [NonSerialized]
     [InlineData("fixedValue")]  // readonly
     [InlineData("m_notExposed")] // private without [Serialized]
-    [InlineData("Property")]    // properties are not document fields
+    [InlineData("Property")]    // a property without a public setter is not a document field
     public void FieldsDocumentsMayNotSetAreUnknown(string field)
     {
         var e = Assert.Throws<DocumentException>(() => PlaceProbe($"\"{field}\": 1"));

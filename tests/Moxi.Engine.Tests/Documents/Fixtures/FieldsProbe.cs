@@ -36,5 +36,5 @@ public sealed class FieldsProbe : Component
 
     public float Secret => m_secret;
     public int NotExposed => m_notExposed;
-    public string? Property { get; set; }
+    public string? Property { get; private set; }
 }
