@@ -10,7 +10,7 @@ using Color = Moxi.Engine.Color;
 namespace Moxi.Desktop;
 
 /// <summary>
-/// A small scene built in code that stands in for the game until its boot scene is wired in:
+/// The engine demo, shown with <c>--demo</c> instead of the game: a small scene built in code,
 /// a ball rolling down a meadow slope (arrows or A/D roll it, Space jumps), coins to collect,
 /// a title panel, a coin counter, a countdown and a "Jump!" button, opened with an iris.
 /// Everything is drawn straight into the frame's draw list in a 1920×1080 reference space.

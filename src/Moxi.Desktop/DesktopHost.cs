@@ -1,68 +1,93 @@
 using Moxi.Engine;
 using Moxi.Engine.Graphics;
+using Moxi.Engine.Hosting;
 using Moxi.Engine.Input;
+using Moxi.Game;
 
 namespace Moxi.Desktop;
 
 /// <summary>
-/// The main loop: poll input, step the world, build the frame, render. F11 switches
-/// fullscreen. Runs until the window closes or, with a frame limit, for that many frames;
-/// saves the last frame when asked.
+/// The main loop over a <see cref="GameHost"/>: each frame polls input, steps the world,
+/// builds the frame and presents it. F11 switches fullscreen; a change of the window's focus
+/// is told to the game (its move to the background and back). When the game reports a
+/// content failure the error screen goes up and stays until the window closes. Runs until the
+/// window closes, a stop is requested (a signal) or, with a frame limit, for that many
+/// frames; saves the last frame when asked.
 /// </summary>
 internal sealed class DesktopHost
 {
     private readonly RaylibPlatform _platform;
-    private readonly World _world;
-    private readonly InputState _input;
-    private readonly Action<DrawList> _buildFrame;
-    private readonly InputFrame _frame = new();
-    private readonly DrawList _drawList = new();
+    private readonly GameHost _host;
+    private readonly GameApp? _app;
+    private readonly ErrorScreen? _errorScreen;
+    private readonly Action<DrawList>? _drawOver;
+    private volatile bool _stopRequested;
+    private bool _focused = true;
 
-    /// <param name="buildFrame">Fills the frame's draw list from the world (its screen size is set).</param>
-    public DesktopHost(RaylibPlatform platform, World world, InputState input, Action<DrawList> buildFrame)
+    /// <param name="app">The game; null runs the world as it is (the demo).</param>
+    /// <param name="errorScreen">Shown on the game's content failure.</param>
+    /// <param name="drawOver">Draws into each built frame after the world and the interface (the demo).</param>
+    public DesktopHost(RaylibPlatform platform, GameHost host, GameApp? app, ErrorScreen? errorScreen, Action<DrawList>? drawOver = null)
     {
         _platform = platform;
-        _world = world;
-        _input = input;
-        _buildFrame = buildFrame;
+        _host = host;
+        _app = app;
+        _errorScreen = errorScreen;
+        _drawOver = drawOver;
     }
 
-    /// <summary>Runs the loop; returns the process exit code (1 when the screenshot could not be saved).</summary>
+    /// <summary>Ends the loop after the current frame; safe from any thread.</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Runs the loop; returns the number of frames run. <see cref="ScreenshotFailed"/> tells whether a screenshot was lost.</summary>
     public int Run(int maxFrames, string? screenshot)
     {
+        var window = _platform.Window;
         var renderer = _platform.Renderer;
+        _focused = window.IsFocused;
         var frames = 0;
-        while (!_platform.Window.CloseRequested)
+        while (!window.CloseRequested && !_stopRequested)
         {
-            _platform.Input.Poll(_frame);
-            _input.Update(_frame);
-            if (_input.IsKeyPressed(Key.F11)) _platform.Window.SetFullscreen(!_platform.Window.IsFullscreen);
-
-            _world.Step(_platform.FrameDeltaSeconds);
-            BuildFrame();
+            _host.RunFrame();
+            if (_host.Input.IsKeyPressed(Key.F11)) window.SetFullscreen(!window.IsFullscreen);
+            FollowFocus(window.IsFocused);
+            if (ShowFailure()) _host.BuildFrame();
+            _drawOver?.Invoke(_host.Frame);
 
             frames++;
             var last = maxFrames > 0 && frames >= maxFrames;
             if (last && screenshot is not null) renderer.CaptureNextFrame(screenshot);
-            renderer.Render(_drawList);
+            _host.Present();
             if (last) break;
         }
 
         if (screenshot is not null && renderer.LastCaptureSucceeded is null)
         {
             // Closed before the frame limit: save what the window shows now.
-            BuildFrame();
             renderer.CaptureNextFrame(screenshot);
-            renderer.Render(_drawList);
+            _host.Present();
         }
+        ScreenshotFailed = renderer.LastCaptureSucceeded == false;
         Log.Info($"stopped after {frames} frames");
-        return renderer.LastCaptureSucceeded == false ? 1 : 0;
+        return frames;
     }
 
-    private void BuildFrame()
+    /// <summary>True when a screenshot was asked for and could not be saved.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    private void FollowFocus(bool focused)
     {
-        _drawList.Clear();
-        _drawList.ScreenSize = _platform.Window.Size;
-        _buildFrame(_drawList);
+        if (focused == _focused) return;
+        _focused = focused;
+        Log.Info(focused ? "window focused: back in the foreground" : "window lost the focus: in the background");
+        _app?.OnFocusChanged(focused);
+    }
+
+    /// <summary>Puts the error screen up the first time the game reports a failure; true when it did now.</summary>
+    private bool ShowFailure()
+    {
+        if (_app?.Failure is not { } failure || _errorScreen is null || _errorScreen.IsShown) return false;
+        _errorScreen.Show(failure);
+        return true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Moxi.Game;
 
 namespace Moxi.Desktop;
 
@@ -13,8 +14,19 @@ internal sealed record DesktopOptions
           --windowed           start in a window (the default; F11 switches)
           --data-dir DIR       keep saves and logs in DIR (else $MOXI_DATA_DIR,
                                $XDG_DATA_HOME/moxi or ~/.local/share/moxi)
+          --content-dir DIR    read the game's content from DIR (else the content
+                               folder next to the program)
+          --seed N             start the run's random numbers from N (else a new
+                               seed each run; the log names it)
+          --ads MODE           simulated ads: always, never, instant (rewards at
+                               once, no video) or a fill ratio such as 0.5
+          --remote-config-url URL
+                               fetch the remote configuration from URL (else
+                               $MOXI_REMOTE_CONFIG_URL or the setting
+                               "remote-config-url"; none: cached values or defaults)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as a PNG file
+          --demo               show the engine demo scene instead of the game
           --help               show this help
         """;
 
@@ -25,6 +37,14 @@ internal sealed record DesktopOptions
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public string? Screenshot { get; init; }
+    public string? ContentDir { get; init; }
+    /// <summary>The run's seed; null for a new one.</summary>
+    public int? Seed { get; init; }
+    /// <summary>The ad fill as given (already checked); null leaves it to the setting.</summary>
+    public string? Ads { get; init; }
+    /// <summary>The remote-configuration address as given (already checked to be http or https).</summary>
+    public string? RemoteConfigUrl { get; init; }
+    public bool Demo { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns false with a message saying what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -68,6 +88,32 @@ internal sealed record DesktopOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var file, out error)) return false;
                     options = options with { Screenshot = file };
+                    break;
+                case "--content-dir":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var content, out error)) return false;
+                    options = options with { ContentDir = content };
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var s, out error)) return false;
+                    if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return Fail($"--seed needs a whole number, not \"{s}\"", out error);
+                    options = options with { Seed = seed };
+                    break;
+                case AdFill.OPTION:
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var ads, out error)) return false;
+                    if (!AdFill.TryParse(ads, out _))
+                        return Fail($"{AdFill.OPTION} needs always, never, instant or a ratio from 0 to 1, not \"{ads}\"", out error);
+                    options = options with { Ads = ads };
+                    break;
+                case RemoteConfigOptions.OptionName:
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var url, out error)) return false;
+                    if (!RemoteConfigOptions.TryParseUrl(url, out _, out var urlError))
+                        return Fail($"{RemoteConfigOptions.OptionName}: {urlError}", out error);
+                    options = options with { RemoteConfigUrl = url };
+                    break;
+                case "--demo":
+                    if (inlineValue is not null) return Fail($"{arg} takes no value", out error);
+                    options = options with { Demo = true };
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"", out error);

@@ -7,8 +7,9 @@ namespace Moxi.Desktop;
 /// <summary>
 /// Fonts by asset name ("fonts/Quicksand-Bold", ".ttf" optional), rasterised once at
 /// <see cref="BaseSize"/> with the Latin-1 and Vietnamese letters, mipmapped so that text
-/// scales down smoothly. A font that cannot be loaded falls back to raylib's built-in one
-/// after one warning.
+/// scales down smoothly. A font missing from the content is looked for in the fallback source
+/// (the fonts shipped beside the program, for a run on another content folder); one that
+/// cannot be loaded from either falls back to raylib's built-in one after one warning.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -19,9 +20,14 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly IResourceSource _resources;
+    private readonly IResourceSource? _fallback;
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
 
-    public FontCache(IResourceSource resources) => _resources = resources;
+    public FontCache(IResourceSource resources, IResourceSource? fallback = null)
+    {
+        _resources = resources;
+        _fallback = fallback;
+    }
 
     public Font Get(string? name)
     {
@@ -35,7 +41,7 @@ internal sealed class FontCache : IDisposable
     private Font Load(string name)
     {
         var path = name.EndsWith(Extension, StringComparison.OrdinalIgnoreCase) ? name : name + Extension;
-        var bytes = _resources.Read(path);
+        var bytes = _resources.Read(path) ?? _fallback?.Read(path);
         if (bytes is null)
         {
             Log.Warn($"no font \"{name}\" (looked for {path} in the content); using the built-in font");

@@ -38,7 +38,9 @@ internal sealed class RaylibPlatform : IPlatform
     IInputBackend IPlatform.Input => Input;
 
     /// <summary>Opens the window (a display must exist: see <see cref="DisplayProbe"/>); null when raylib could not.</summary>
-    public static RaylibPlatform? Open(bool fullscreen, IResourceSource content)
+    /// <param name="content">Where textures and fonts are read from.</param>
+    /// <param name="fontFallback">Where a font missing from the content is looked for.</param>
+    public static RaylibPlatform? Open(bool fullscreen, IResourceSource content, IResourceSource? fontFallback = null)
     {
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
@@ -59,7 +61,7 @@ internal sealed class RaylibPlatform : IPlatform
             audio = new NullAudioBackend();
         }
 
-        var renderer = new RaylibRenderer(new TextureCache(content), new FontCache(content));
+        var renderer = new RaylibRenderer(new TextureCache(content), new FontCache(content, fontFallback));
         Log.Info($"window {window.Size.X}x{window.Size.Y}{(window.IsFullscreen ? " fullscreen" : "")}, {window.RefreshRate} Hz, sound {(audio.IsAvailable ? "on" : "off")}");
         return new RaylibPlatform(window, renderer, audio);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Graphics;
 using Moxi.Engine.Platform;
+using Moxi.Engine.UI;
 using Raylib_cs;
 using Color = Moxi.Engine.Color;
 using RlColor = Raylib_cs.Color;
@@ -12,9 +13,10 @@ namespace Moxi.Desktop;
 /// Draws a <see cref="DrawList"/> with raylib. Each command is drawn in its local space under
 /// its transform (pushed onto rlgl's matrix stack), so shapes, sprites and text rotate and scale
 /// with it. Outlines are centred on the shape's edge. Sprite regions follow raylib: the region
-/// starts at Source.X/Y and a negative width or height mirrors it.
+/// starts at Source.X/Y and a negative width or height mirrors it. It also measures text for the
+/// interface's own layout decisions, with the fonts and line breaking it draws with.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderBackend, IDisposable
+internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposable
 {
     /// <summary>Nested clips deeper than this are treated as the innermost one.</summary>
     private const int MaxClipDepth = 32;
@@ -40,6 +42,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _matrix[10] = 1;
         _matrix[15] = 1;
     }
+
+    /// <summary>The textures drawn by name, with those the game registers while it runs.</summary>
+    public TextureCache Textures => _textures;
 
     /// <summary>Result of the last capture: null when none was asked for, else whether the PNG was written.</summary>
     public bool? LastCaptureSucceeded { get; private set; }
@@ -259,6 +264,13 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
             Raylib.DrawTextEx(font, line, new Vector2(x, y), size, spacing, color);
         }
+    }
+
+    public Vector2 Measure(string text, string? font, float fontSize, float wrapWidth)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return Vector2.Zero;
+        var layout = _layouts.Get(text, _fonts.Get(font), fontSize, wrapWidth > 0 ? wrapWidth : 0);
+        return new Vector2(layout.Width, fontSize + fontSize * LineHeight * (layout.Lines.Length - 1));
     }
 
     // ---- clipping and overlays ----

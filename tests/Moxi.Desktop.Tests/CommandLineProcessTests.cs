@@ -46,7 +46,8 @@ public sealed class CommandLineProcessTests
         var result = MoxiProcess.Run(["--help"], new Dictionary<string, string?> { ["DISPLAY"] = null }, timeout: Timeout);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--fullscreen", "--windowed", "--data-dir", "--frames", "--screenshot", "--help" })
+        foreach (var option in new[] { "--fullscreen", "--windowed", "--data-dir", "--content-dir", "--seed", "--ads",
+                     "--remote-config-url", "--frames", "--screenshot", "--demo", "--help" })
             Assert.Contains(option, result.Output);
     }
 }

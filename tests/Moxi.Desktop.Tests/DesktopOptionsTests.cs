@@ -6,9 +6,14 @@ public sealed class DesktopOptionsTests
     public void EveryOptionIsRead()
     {
         Assert.True(DesktopOptions.TryParse(
-            ["--fullscreen", "--data-dir", "/tmp/d", "--frames=120", "--screenshot", "shot.png"], out var o, out _));
+            ["--fullscreen", "--data-dir", "/tmp/d", "--frames=120", "--screenshot", "shot.png", "--content-dir", "/tmp/c",
+             "--seed", "-42", "--ads", "0.5", "--remote-config-url=https://config.example/moxi.json", "--demo"], out var o, out _));
 
-        Assert.Equal(new DesktopOptions { Fullscreen = true, DataDir = "/tmp/d", Frames = 120, Screenshot = "shot.png" }, o);
+        Assert.Equal(new DesktopOptions
+        {
+            Fullscreen = true, DataDir = "/tmp/d", Frames = 120, Screenshot = "shot.png", ContentDir = "/tmp/c",
+            Seed = -42, Ads = "0.5", RemoteConfigUrl = "https://config.example/moxi.json", Demo = true,
+        }, o);
     }
 
     [Fact]
@@ -30,6 +35,12 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot=", "--screenshot needs a value")]
     [InlineData("--fullscreen --windowed", "--fullscreen and --windowed cannot both be given")]
     [InlineData("--windowed=yes", "--windowed takes no value")]
+    [InlineData("--seed 1e3", "--seed needs a whole number, not \"1e3\"")]
+    [InlineData("--ads sometimes", "--ads needs always, never, instant or a ratio from 0 to 1, not \"sometimes\"")]
+    [InlineData("--ads 1.5", "--ads needs always, never, instant or a ratio from 0 to 1, not \"1.5\"")]
+    [InlineData("--remote-config-url file:///etc/passwd", "--remote-config-url: \"file:///etc/passwd\" is not an http or https address")]
+    [InlineData("--content-dir", "--content-dir needs a value")]
+    [InlineData("--demo=yes", "--demo takes no value")]
     [InlineData("-x", "unknown option \"-x\"")]
     [InlineData("level3", "unexpected argument \"level3\"")]
     public void MistakesAreNamed(string args, string error)
