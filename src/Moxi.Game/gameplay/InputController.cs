@@ -1,0 +1,168 @@
+using Moxi.Engine;
+using Moxi.Engine.Documents;
+using Moxi.Engine.Events;
+using Moxi.Engine.Input;
+using Moxi.Engine.UI;
+
+namespace Moxi.Game;
+
+/// <summary>
+/// Turns the player's input into four callbacks, every frame: the three on-screen buttons
+/// (left, right, jump) while a finger or the pressed mouse is on the screen, and the keyboard
+/// and gamepad through the engine's actions (arrows or A/D, Space, W or Up; d-pad, stick, A).
+/// One per gameplay scene, part of its interface. It starts stopped and is released when the
+/// level is ready to play.
+/// </summary>
+public sealed class InputController : Component
+{
+    /// <summary>Raised every frame while left is held.</summary>
+    public static readonly GameEvent leftAction = new(nameof(leftAction));
+
+    /// <summary>Raised every frame while right is held.</summary>
+    public static readonly GameEvent rightAction = new(nameof(rightAction));
+
+    /// <summary>Raised every frame while jump is held (followed by <see cref="releaseMove"/>).</summary>
+    public static readonly GameEvent jumpAction = new(nameof(jumpAction));
+
+    /// <summary>Raised when no direction is held, and in every frame in which jump is held.</summary>
+    public static readonly GameEvent releaseMove = new(nameof(releaseMove));
+
+    [Serialized] private UiEventTrigger? m_buttonLeft;
+    [Serialized] private UiEventTrigger? m_buttonRight;
+    [Serialized] private UiEventTrigger? m_buttonJump;
+
+    private bool m_leftEnter;
+    private bool m_rightEnter;
+    private bool m_jumpEnter;
+
+    // Stopped from creation, not from Start: a level that signals ready-to-play while the
+    // scene is still starting (a star announcing the target) must not be undone by a later Start.
+    private bool m_stop = true;
+
+    private readonly Action _stop;
+    private readonly Action _resume;
+    private readonly Action _onReady;
+    private readonly Action<PointerEvent> _leftEnter;
+    private readonly Action<PointerEvent> _leftExit;
+    private readonly Action<PointerEvent> _rightEnter;
+    private readonly Action<PointerEvent> _rightExit;
+    private readonly Action<PointerEvent> _jumpEnter;
+    private readonly Action<PointerEvent> _jumpExit;
+    private InputState? _input;
+
+    public InputController()
+    {
+        _stop = Stop;
+        _resume = Resume;
+        _onReady = OnReady;
+        _leftEnter = _ => OnLeftPointerEnter();
+        _leftExit = _ => OnLeftPointerExit();
+        _rightEnter = _ => OnRightPointerEnter();
+        _rightExit = _ => OnRightPointerExit();
+        _jumpEnter = _ => OnJumpPointerEnter();
+        _jumpExit = _ => OnJumpPointerExit();
+    }
+
+    /// <summary>True while input is ignored.</summary>
+    public bool IsStopped => m_stop;
+
+    public bool LeftEntered => m_leftEnter;
+    public bool RightEntered => m_rightEnter;
+    public bool JumpEntered => m_jumpEnter;
+
+    protected override void Awake()
+    {
+        GameController.stopPlayerEvent.Add(_stop);
+        GameController.resumePlayerEvent.Add(_resume);
+        GameController.readyPlayEvent.Add(_onReady);
+        Wire(m_buttonLeft, _leftEnter, _leftExit);
+        Wire(m_buttonRight, _rightEnter, _rightExit);
+        Wire(m_buttonJump, _jumpEnter, _jumpExit);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameController.stopPlayerEvent.Remove(_stop);
+        GameController.resumePlayerEvent.Remove(_resume);
+        GameController.readyPlayEvent.Remove(_onReady);
+        Unwire(m_buttonLeft, _leftEnter, _leftExit);
+        Unwire(m_buttonRight, _rightEnter, _rightExit);
+        Unwire(m_buttonJump, _jumpEnter, _jumpExit);
+    }
+
+    protected override void Update()
+    {
+        if (m_stop) return;
+        var input = _input ??= World.GetService<InputState>();
+        var touching = input is not null && IsTouching(input);
+        var left = input?.IsActionHeld(GameAction.Left) ?? false;
+        var right = input?.IsActionHeld(GameAction.Right) ?? false;
+        var jump = input?.IsActionHeld(GameAction.Jump) ?? false;
+
+        if ((touching && m_leftEnter) || left) leftAction.Raise();
+        if ((touching && m_rightEnter) || right) rightAction.Raise();
+        if ((touching && m_jumpEnter) || jump)
+        {
+            jumpAction.Raise();
+            // The rolling torque starts again from nothing in every frame of a held jump.
+            releaseMove.Raise();
+        }
+        if (!m_rightEnter && !m_leftEnter && !left && !right) releaseMove.Raise();
+    }
+
+    // ---- stop and release ----
+
+    public void Stop() => m_stop = true;
+
+    public void Resume() => m_stop = false;
+
+    public void OnReady() => m_stop = false;
+
+    // ---- on-screen buttons ----
+
+    public void OnLeftPointerEnter() => m_leftEnter = true;
+    public void OnRightPointerEnter() => m_rightEnter = true;
+    public void OnJumpPointerEnter() => m_jumpEnter = true;
+    public void OnLeftPointerExit() => m_leftEnter = false;
+    public void OnRightPointerExit() => m_rightEnter = false;
+    public void OnJumpPointerExit() => m_jumpEnter = false;
+
+    // Presses and releases mean nothing of their own: holding is read from the touches.
+    public void OnLeftPointerDown() { }
+    public void OnRightPointerDown() { }
+    public void OnJumpPointerDown() { }
+    public void OnLeftPointerUp() { }
+    public void OnRightPointerUp() { }
+    public void OnJumpPointerUp() { }
+
+    /// <summary>At least one finger (or the pressed mouse) is on the screen this frame.</summary>
+    private static bool IsTouching(InputState input)
+    {
+        for (var i = 0; i < input.TouchCount; i++)
+            if (input.GetTouch(i).Phase != TouchPhase.Ended) return true;
+        return false;
+    }
+
+    private static void Wire(UiEventTrigger? button, Action<PointerEvent> enter, Action<PointerEvent> exit)
+    {
+        if (button is null) return;
+        button.PointerEnter.Add(enter);
+        button.PointerExit.Add(exit);
+    }
+
+    private static void Unwire(UiEventTrigger? button, Action<PointerEvent> enter, Action<PointerEvent> exit)
+    {
+        if (button is null) return;
+        button.PointerEnter.Remove(enter);
+        button.PointerExit.Remove(exit);
+    }
+
+    /// <summary>Removes every handler of the four callbacks (between tests).</summary>
+    internal static void ResetStatics()
+    {
+        leftAction.Clear();
+        rightAction.Clear();
+        jumpAction.Clear();
+        releaseMove.Clear();
+    }
+}
