@@ -17,5 +17,9 @@ internal static class GameStateReset
         SoundManager.ResetStatics();
         PlatformServicesReset.ResetAll();
         PanelGameComplete.ResetStatics();
+        ObjectSwitch.ResetStatics();
+        ObjectHome.ResetStatics();
+        InputController.ResetStatics();
+        GamePlayScene.ResetStatics();
     }
 }

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Moxi.Engine;
+using Moxi.Engine.Documents;
+using Moxi.Engine.Graphics;
+using Moxi.Engine.Physics;
+using Moxi.Engine.Tweens;
+
+namespace Moxi.Game;
+
+/// <summary>
+/// The level camera, on the scene's main camera. Late in every frame it follows the ball with
+/// a critically damped move; it keeps the view inside the level's border colliders, holds a
+/// vertical dead zone so that small jumps do not lift the view, glides to the exit once the
+/// level is finished, zooms and shakes on request, and then moves the background layers.
+/// It calls no gameplay operation: four hub events drive it.
+/// </summary>
+public sealed class CameraMovement : Component
+{
+    /// <summary>Smoothing time of the follow at the base zoom, in seconds.</summary>
+    public const float DEFAULT_SMOOTH_TIME = 0.3f;
+
+    /// <summary>A rise above the last ground height of this many units or more lifts the view.</summary>
+    public const float DEAD_ZONE_HEIGHT = 4f;
+
+    /// <summary>The view centre sits this many units above the reference height.</summary>
+    public const float VIEW_ABOVE_REFERENCE = 1f;
+
+    /// <summary>The bound held by an open side of the level.</summary>
+    public const float OPEN_BOUND = float.MaxValue;
+
+    public const float SHAKE_TIME = 0.2f;
+    /// <summary>Largest turn of a shake, in degrees.</summary>
+    public const float SHAKE_STRENGTH = 1f;
+    public const int SHAKE_VIBRATO = 30;
+    public const float SHAKE_RANDOMNESS = 1f;
+
+    /// <summary>Horizontal scale of the base background layer; its vertical scale is this times the zoom.</summary>
+    public const float BASE_LAYER_SCALE = 2f;
+
+    /// <summary>Layer the level's border colliders are put on (the edges the view may not pass).</summary>
+    public const int DEFAULT_BORDER_LAYER = 10;
+
+    /// <summary>Layers of the level's border colliders.</summary>
+    [Serialized] private int m_borderLayerMask = 1 << DEFAULT_BORDER_LAYER;
+
+    /// <summary>Parent of the background layers.</summary>
+    [Serialized] private GameObject? m_background;
+
+    /// <summary>The followed body; looked up by the ball's tag while empty.</summary>
+    [Serialized] private Rigidbody2D? m_target;
+
+    public float smoothTime = DEFAULT_SMOOTH_TIME;
+
+    private Vector2 velocity;
+    private float m_targetY;
+    private float m_lockMinX;
+    private float m_lockMaxX;
+    private float m_lockMinY;
+    private float m_lockMaxY;
+    private Vector2 m_finishPoint;
+    private bool m_stop;
+    private float m_baseSize;
+    private Tween? m_tweener;
+    private BackgroundParallax[] m_parallax = [];
+
+    private Camera2D? _camera;
+    private float _restRotation;
+    private readonly List<BackgroundParallax> _found = [];
+    private readonly Action<Vector2> _onFinish;
+    private readonly Action<float> _onUpdateTargetY;
+    private readonly Action<float, float> _onZoom;
+    private readonly Action _onShake;
+    private readonly Action<float> _onZoomStep;
+    private readonly Func<float> _restRotationGetter;
+    private readonly Action<float> _rotationSetter;
+    private bool _subscribed;
+
+    public CameraMovement()
+    {
+        _onFinish = OnFinish;
+        _onUpdateTargetY = OnUpdateTargetY;
+        _onZoom = OnZoom;
+        _onShake = OnShake;
+        _onZoomStep = OnZoomStep;
+        _restRotationGetter = () => _restRotation;
+        _rotationSetter = v => Transform.LocalRotation = v;
+    }
+
+    // ---- read-outs ----
+
+    public float TargetY => m_targetY;
+    public float LockMinX => m_lockMinX;
+    public float LockMaxX => m_lockMaxX;
+    public float LockMinY => m_lockMinY;
+    public float LockMaxY => m_lockMaxY;
+    public bool Stopped => m_stop;
+    public float BaseSize => m_baseSize;
+    public Rigidbody2D? Target => m_target;
+    public IReadOnlyList<BackgroundParallax> Layers => m_parallax;
+
+    // ---- life cycle ----
+
+    protected override void Awake()
+    {
+        m_stop = false;
+        m_lockMinX = m_lockMinY = -OPEN_BOUND;
+        m_lockMaxX = m_lockMaxY = OPEN_BOUND;
+        _camera = GetComponent<Camera2D>() ?? Camera2D.GetMain(World);
+        m_baseSize = _camera?.OrthographicSize ?? Camera2D.DefaultOrthographicSize;
+        _restRotation = Transform.LocalRotation;
+        GameController.finishEvent.Add(_onFinish);
+        GameController.updateTargetYCameraEvent.Add(_onUpdateTargetY);
+        GameController.zoomCameraEvent.Add(_onZoom);
+        GameController.shakeCameraEvent.Add(_onShake);
+        _subscribed = true;
+    }
+
+    protected override void Start()
+    {
+        _found.Clear();
+        m_background?.GetComponentsInChildren(_found);
+        m_parallax = _found.ToArray();
+        _found.Clear();
+        if (m_parallax.Length == 0) return;
+        m_parallax[0].Init(-1f);
+        var h0 = m_parallax[0].GetSizeY();
+        for (var i = 1; i < m_parallax.Length; i++) m_parallax[i].Init(h0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed)
+        {
+            GameController.finishEvent.Remove(_onFinish);
+            GameController.updateTargetYCameraEvent.Remove(_onUpdateTargetY);
+            GameController.zoomCameraEvent.Remove(_onZoom);
+            GameController.shakeCameraEvent.Remove(_onShake);
+            _subscribed = false;
+        }
+        m_tweener?.Kill();
+        m_tweener = null;
+    }
+
+    // ---- follow ----
+
+    protected override void LateUpdate()
+    {
+        if (_camera is not { IsDestroyed: false } camera) return;
+        // After the exit is reached the ball is no longer needed: it may already have shrunk away.
+        if (!m_stop && m_target is not { IsDestroyed: false } && !TryFindTarget()) return;
+
+        var s = camera.OrthographicSize;
+        var w = s * camera.Aspect;
+        var p = m_stop ? m_finishPoint : m_target!.InterpolatedPosition(Time.FixedAlpha);
+
+        UpdateBounds(Transform.Position, s, w);
+
+        if (p.Y < m_targetY || p.Y - m_targetY >= DEAD_ZONE_HEIGHT) m_targetY = p.Y;
+
+        var y = m_targetY + VIEW_ABOVE_REFERENCE;
+        if (y > m_lockMaxY) y = m_lockMaxY;
+        else if (y < m_lockMinY) y = m_lockMinY;
+
+        var x = p.X;
+        if (x < m_lockMinX) x = m_lockMinX;
+        else if (x > m_lockMaxX) x = m_lockMaxX;
+
+        var current = Transform.Position;
+        var smoothing = m_baseSize > 0f ? smoothTime * s / m_baseSize : smoothTime;
+        var dt = Time.DeltaTime;
+        var nx = MathUtil.SmoothDamp(current.X, x, ref velocity.X, smoothing, dt);
+        var ny = MathUtil.SmoothDamp(current.Y, y, ref velocity.Y, smoothing, dt);
+        Transform.Position = new Vector2(nx, ny);
+
+        for (var i = 0; i < m_parallax.Length; i++) m_parallax[i].Execute();
+    }
+
+    private bool TryFindTarget()
+    {
+        var player = World.FindWithTag(GameConstant.TAG_PLAYER);
+        m_target = player?.GetComponent<Rigidbody2D>();
+        return m_target is not null;
+    }
+
+    /// <summary>Casts down, left, up and right from the camera against the borders; a side with no border stays open.</summary>
+    private void UpdateBounds(Vector2 origin, float s, float w)
+    {
+        var physics = World.GetService<PhysicsWorld>();
+        m_lockMinY = Cast(physics, origin, -Vector2.UnitY, out var hit) ? hit.Point.Y + s : -OPEN_BOUND;
+        m_lockMinX = Cast(physics, origin, -Vector2.UnitX, out hit) ? hit.Point.X + w : -OPEN_BOUND;
+        m_lockMaxY = Cast(physics, origin, Vector2.UnitY, out hit) ? hit.Point.Y - s : OPEN_BOUND;
+        m_lockMaxX = Cast(physics, origin, Vector2.UnitX, out hit) ? hit.Point.X - w : OPEN_BOUND;
+    }
+
+    private bool Cast(PhysicsWorld? physics, Vector2 origin, Vector2 direction, out RaycastHit2D hit)
+    {
+        hit = physics is null ? default : physics.Raycast(origin, direction, float.PositiveInfinity, m_borderLayerMask);
+        return hit;
+    }
+
+    // ---- events ----
+
+    private void OnUpdateTargetY(float y) => m_targetY = y;
+
+    /// <summary>The exit was reached: from now on the finish point is followed instead of the ball.</summary>
+    private void OnFinish(Vector2 point)
+    {
+        m_finishPoint = point;
+        m_stop = true;
+    }
+
+    /// <summary>Zooms to <paramref name="ratio"/> × the base size over <paramref name="time"/> seconds, from wherever the zoom is now.</summary>
+    private void OnZoom(float ratio, float time)
+    {
+        if (_camera is null) return;
+        m_tweener?.Kill();
+        m_tweener = World.Tweens().Value(_camera.OrthographicSize, m_baseSize * ratio, Math.Max(0f, time), _onZoomStep)
+            .SetTarget(this).SetLink(GameObject);
+    }
+
+    private void OnZoomStep(float size)
+    {
+        if (_camera is null) return;
+        _camera.OrthographicSize = size;
+        if (m_parallax.Length == 0 || m_baseSize <= 0f) return;
+        var baseLayer = m_parallax[0];
+        baseLayer.Transform.LocalScale = new Vector2(BASE_LAYER_SCALE, size * BASE_LAYER_SCALE / m_baseSize);
+        // The base layer stretches with the view; the others keep their lower edge on its lower edge.
+        var h0 = baseLayer.GetSizeY();
+        for (var i = 1; i < m_parallax.Length; i++) m_parallax[i].UpdatePos(h0);
+    }
+
+    /// <summary>A short turn shake; overlapping shakes all settle back on the camera's rest angle.</summary>
+    private void OnShake() =>
+        World.Tweens().Shake(_restRotationGetter, _rotationSetter, SHAKE_TIME, SHAKE_STRENGTH, SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: true)
+            .SetTarget(Transform).SetLink(GameObject);
+}

@@ -1,0 +1,51 @@
+using Moxi.Game.Tests.Model;
+
+namespace Moxi.Game.Tests.Gameplay;
+
+/// <summary>The shipped background themes and how a level picks one.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class ParallaxThemeTests : GameStateTest
+{
+    /// <summary>The gameplay scene's camera: half the view height in world units.</summary>
+    private const float SceneBaseSize = 7.5f;
+
+    public static TheoryData<string> Themes() => new(SceneContent.Themes);
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void A_theme_has_a_sky_that_fills_the_view_and_layers_that_wrap_from_far_to_near(string theme)
+    {
+        var templates = SceneContent.TemplateFolders.SelectMany(f => Directory.GetFiles(f, theme + ".json")).Select(File.ReadAllText).ToArray();
+        var rig = new CameraRig(layers: $$"""{ "template": "{{theme}}", "name": "theme" }""", baseSize: SceneBaseSize, templates: templates);
+        rig.Run(CameraRig.Frame);
+
+        var layers = rig.Movement.Layers;
+        Assert.True(layers.Count >= 3, $"{theme} has {layers.Count} layers");
+        Assert.Equal(1f, layers[0].ParallaxEffect);
+        Assert.Equal(2f * SceneBaseSize, layers[0].GetSizeY(), 3);
+
+        var halfView = SceneBaseSize * 16f / 9f;
+        for (var i = 1; i < layers.Count; i++)
+        {
+            Assert.True(layers[i].ParallaxEffect < layers[i - 1].ParallaxEffect, $"{layers[i].Name} should move with the world more than the layer behind it");
+            Assert.True(1.5f * layers[i].Length >= 2f * halfView, $"{layers[i].Name} is too narrow to wrap unseen");
+        }
+
+        var art = layers.Select(l => l.GetComponent<BackgroundLayerArt>()).ToArray();
+        Assert.All(art, a => Assert.True(a is { ShapeCount: > 0 }));
+        Assert.Empty(Warnings);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 0)]
+    [InlineData(5, 1)]
+    [InlineData(14, 2)]
+    [InlineData(19, 3)]
+    [InlineData(20, 0)]
+    public void The_campaign_moves_to_the_next_theme_every_five_levels(int mapLevel, int theme)
+    {
+        Assert.Equal(theme, BackgroundTheme.ThemeFor(mapLevel, themes: 4, BackgroundTheme.DEFAULT_LEVELS_PER_THEME));
+    }
+}
