@@ -14,5 +14,9 @@ public static class BuildStages
     [
         new SoundStage(),
         new CatalogueStage(),
+        new CatalogueStage(CatalogueStage.RigFolder),
+        new Levels.LevelStage(),
+        new Bundles.BundleStage(),
+        new Avatars.AvatarStage(),
     ];
 }

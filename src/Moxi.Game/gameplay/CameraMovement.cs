@@ -40,6 +40,11 @@ public sealed class CameraMovement : Component
     /// <summary>Layer the level's border colliders are put on (the edges the view may not pass).</summary>
     public const int DEFAULT_BORDER_LAYER = 10;
 
+    /// <summary>A border closer than this to the camera is one it stands on, not one it faces.</summary>
+    private const float ON_BORDER_DISTANCE = 1e-3f;
+
+    private readonly List<RaycastHit2D> _hits = new();
+
     /// <summary>Layers of the level's border colliders.</summary>
     [Serialized] private int m_borderLayerMask = 1 << DEFAULT_BORDER_LAYER;
 
@@ -192,10 +197,26 @@ public sealed class CameraMovement : Component
         m_lockMaxX = Cast(physics, origin, Vector2.UnitX, out hit) ? hit.Point.X - w : OPEN_BOUND;
     }
 
+    /// <summary>
+    /// The nearest border in a direction, ignoring one the camera stands exactly on: a camera
+    /// placed on a border line (a level whose floor runs through the scene origin) would
+    /// otherwise take that line as its ceiling and lock itself out of the level for good.
+    /// </summary>
     private bool Cast(PhysicsWorld? physics, Vector2 origin, Vector2 direction, out RaycastHit2D hit)
     {
-        hit = physics is null ? default : physics.Raycast(origin, direction, float.PositiveInfinity, m_borderLayerMask);
-        return hit;
+        hit = default;
+        if (physics is null) return false;
+        _hits.Clear();
+        physics.RaycastAll(origin, direction, _hits, float.PositiveInfinity, m_borderLayerMask);
+        var found = false;
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var h = _hits[i];
+            if (h.Distance <= ON_BORDER_DISTANCE || (found && h.Distance >= hit.Distance)) continue;
+            hit = h;
+            found = true;
+        }
+        return found;
     }
 
     // ---- events ----

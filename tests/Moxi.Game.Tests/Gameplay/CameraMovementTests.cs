@@ -65,6 +65,21 @@ public sealed class CameraMovementTests : GameStateTest
     }
 
     [Fact]
+    public void A_camera_that_starts_on_the_floor_line_still_rises_into_the_level()
+    {
+        // Levels are drawn with their floor through the scene origin, where the camera starts.
+        var rig = new CameraRig();
+        rig.Wall(new(-100f, 0f), new(100f, 0f));
+        rig.Wall(new(-100f, 24f), new(100f, 24f));
+        rig.Camera.Transform.Position = Vector2.Zero;
+        rig.MoveBall(5f, 4.5f);
+
+        rig.Run(Settle * 2);
+
+        Assert.InRange(rig.CameraPosition.Y, CameraRig.BaseSize - 0.01f, 24f - CameraRig.BaseSize);
+    }
+
+    [Fact]
     public void In_a_space_narrower_than_the_view_the_left_and_upper_bounds_win()
     {
         var rig = new CameraRig();

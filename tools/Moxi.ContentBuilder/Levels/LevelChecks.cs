@@ -1,0 +1,143 @@
+using System.Text.Json.Nodes;
+
+namespace Moxi.ContentBuilder.Levels;
+
+/// <summary>
+/// What every level must hold, checked on the templates it places: one ball (a template whose
+/// root is tagged "Player"), at least one home (a template with an ObjectHome), and trigger
+/// names that are both sent and heard. Levers (ObjectSwitch.m_keys), pressure plates
+/// (ObjectSwitchPress.m_key) and key doors once their key arrives send; doors (ObjectDoor),
+/// key doors (ObjectDoorKey) and elevators (ObjectElevator) hear their m_key. A key door's
+/// name is the key it needs: an ObjectKey with the same m_key must be in the level.
+/// </summary>
+public static class LevelChecks
+{
+    public const string BallTag = "Player";
+    public const string BallComponent = "Player";
+    public const string HomeComponent = "ObjectHome";
+    public const string Lever = "ObjectSwitch";
+    public const string Plate = "ObjectSwitchPress";
+    public const string Door = "ObjectDoor";
+    public const string KeyDoor = "ObjectDoorKey";
+    public const string Elevator = "ObjectElevator";
+    public const string Key = "ObjectKey";
+    public const string KeyField = "m_key";
+    public const string KeysField = "m_keys";
+
+    private static readonly string[] Listeners = [Door, KeyDoor, Elevator];
+
+    public static void Run(IReadOnlyList<PlacedTemplate> placed, List<string> problems)
+    {
+        CheckBall(placed, problems);
+        CheckHome(placed, problems);
+        CheckTriggers(placed, problems);
+    }
+
+    private static void CheckBall(IReadOnlyList<PlacedTemplate> placed, List<string> problems)
+    {
+        var balls = new List<PlacedTemplate>();
+        foreach (var p in placed)
+            if (p.Tree.Tag == BallTag || p.Tree.Component(BallComponent) is not null) balls.Add(p);
+        if (balls.Count == 0)
+            problems.Add($"the level has no ball: place one point object whose class is the ball's template (a template whose root is tagged \"{BallTag}\")");
+        else if (balls.Count > 1)
+            problems.Add($"the level has {balls.Count} balls ({Labels(balls)}); keep one");
+    }
+
+    private static void CheckHome(IReadOnlyList<PlacedTemplate> placed, List<string> problems)
+    {
+        foreach (var p in placed)
+            foreach (var node in p.Tree.SelfAndDescendants())
+                if (node.Component(HomeComponent) is not null) return;
+        problems.Add($"the level has no home: place an object whose class is the home's template (one with an {HomeComponent})");
+    }
+
+    private static void CheckTriggers(IReadOnlyList<PlacedTemplate> placed, List<string> problems)
+    {
+        var sent = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var heard = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var keys = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var keyDoors = new List<(string Name, string Label)>();
+
+        foreach (var p in placed)
+        {
+            foreach (var node in p.Tree.SelfAndDescendants())
+            {
+                foreach (var component in node.Components)
+                {
+                    var at = $"{p.Source.Label}: {component.Type}";
+                    switch (component.Type)
+                    {
+                        case Lever:
+                            var names = LeverNames(component);
+                            if (names.Count == 0) problems.Add($"{at}: \"{KeysField}\" names no trigger: set \"{KeysField}[0]\" to the name of the door or elevator it moves");
+                            foreach (var name in names)
+                                if (name.Length == 0) problems.Add($"{at}: \"{KeysField}\" has an empty trigger name");
+                                else Add(sent, name, p.Source.Label);
+                            break;
+                        case Plate:
+                            if (NameOf(component, at, "sends", problems) is { } plate) Add(sent, plate, p.Source.Label);
+                            break;
+                        case Key:
+                            if (NameOf(component, at, "is", problems) is { } key) Add(keys, key, p.Source.Label);
+                            break;
+                        default:
+                            if (Array.IndexOf(Listeners, component.Type) < 0) break;
+                            if (NameOf(component, at, "hears", problems) is not { } listened) break;
+                            Add(heard, listened, p.Source.Label);
+                            if (component.Type == KeyDoor) keyDoors.Add((listened, at));
+                            break;
+                    }
+                }
+            }
+        }
+
+        foreach (var (name, label) in keyDoors)
+        {
+            if (keys.ContainsKey(name)) Add(sent, name, label);
+            else problems.Add($"{label}: \"{KeyField}\": the key door needs the key \"{name}\", but no {Key} in the level has {KeyField} \"{name}\"");
+        }
+        foreach (var (name, labels) in heard)
+            if (!sent.ContainsKey(name))
+                problems.Add($"{labels[0]}: \"{KeyField}\": nothing sends the trigger \"{name}\" (a lever's {KeysField}, a plate's {KeyField} or a key door's key)");
+        foreach (var (name, labels) in sent)
+            if (!heard.ContainsKey(name))
+                problems.Add($"{labels[0]}: the trigger \"{name}\" is sent but no door, key door or elevator hears it (its {KeyField})");
+        foreach (var (name, labels) in keys)
+        {
+            var opensDoor = false;
+            foreach (var door in keyDoors) opensDoor |= door.Name == name;
+            if (!opensDoor) problems.Add($"{labels[0]}: {Key}: \"{KeyField}\": the key \"{name}\" opens no key door ({KeyDoor} with {KeyField} \"{name}\")");
+        }
+    }
+
+    private static string? NameOf(TemplateComponent component, string at, string verb, List<string> problems)
+    {
+        var name = component.Text(KeyField);
+        if (!string.IsNullOrEmpty(name)) return name;
+        problems.Add($"{at}: \"{KeyField}\" is empty: the {component.Type} {verb} no trigger (set the property \"{KeyField}\")");
+        return null;
+    }
+
+    private static List<string> LeverNames(TemplateComponent component)
+    {
+        var names = new List<string>();
+        if (component.Fields[KeysField] is not JsonArray array) return names;
+        foreach (var item in array)
+            names.Add(item is JsonValue value && value.TryGetValue<string>(out var text) ? text : "");
+        return names;
+    }
+
+    private static void Add(Dictionary<string, List<string>> table, string name, string label)
+    {
+        if (!table.TryGetValue(name, out var labels)) table[name] = labels = [];
+        labels.Add(label);
+    }
+
+    private static string Labels(List<PlacedTemplate> placed)
+    {
+        var labels = new List<string>();
+        foreach (var p in placed) labels.Add(p.Source.Label);
+        return string.Join(", ", labels);
+    }
+}

@@ -1,0 +1,63 @@
+namespace Moxi.ContentBuilder.Levels;
+
+/// <summary>
+/// Builds the level templates: every Tiled map content/levels/NAME.tmj becomes
+/// levels/level-NAME.json, the template document "level-NAME" (see <see cref="LevelCompiler"/>),
+/// checked against the templates of the content folder. The bundles stage packs them.
+/// A change to any template rebuilds every level, since the checks read the templates.
+/// </summary>
+public sealed class LevelStage : IBuildStage
+{
+    public const string SourceFolder = "levels";
+    public const string MapPattern = "*.tmj";
+    public const string OutputFolder = "levels";
+
+    public string Name => "levels";
+    /// <summary>Bump when the same map would compile to a different document.</summary>
+    public string Version => "1";
+
+    /// <summary>Where the template of a level goes in the output.</summary>
+    public static string OutputOf(string levelName) => $"{OutputFolder}/{LevelCompiler.TemplatePrefix}{levelName}.json";
+
+    public void Run(BuildContext context)
+    {
+        var maps = context.FindSources(SourceFolder, MapPattern);
+        if (maps.Count == 0) return;
+        var catalogue = TemplateCatalogue.Load(context);
+        foreach (var map in maps)
+        {
+            var levelName = Path.GetFileNameWithoutExtension(map);
+            if (!IsLevelName(levelName))
+            {
+                context.Error(map, "level names are lower-case letters and digits joined by '-' or '_' (\"meadow-2\"): rename the file");
+                continue;
+            }
+            var text = File.ReadAllText(map);
+            var output = OutputOf(levelName);
+            var hash = context.InputHash(text, catalogue.Fingerprint);
+            if (context.IsUpToDate(output, hash)) continue;
+            try
+            {
+                var compiled = LevelCompiler.Compile(levelName, TiledMapReader.Read(context.DisplayPath(map), text), catalogue);
+                if (compiled.Problems.Count > 0)
+                {
+                    foreach (var problem in compiled.Problems) context.Error(map, problem);
+                    continue;
+                }
+                context.WriteOutput(output, LevelJsonWriter.ToBytes(compiled.Document), hash);
+            }
+            catch (ContentBuildException e)
+            {
+                context.Error(e);
+            }
+        }
+    }
+
+    public static bool IsLevelName(string name)
+    {
+        if (name.Length == 0 || !char.IsAsciiLetterLower(name[0]) && !char.IsAsciiDigit(name[0])) return false;
+        foreach (var c in name)
+            if (!char.IsAsciiLetterLower(c) && !char.IsAsciiDigit(c) && c is not ('-' or '_')) return false;
+        return true;
+    }
+}
