@@ -177,18 +177,23 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         var v0 = s.H >= 0 ? s.Y : s.Y - s.H;
         var v1 = s.H >= 0 ? s.Y + s.H : s.Y;
 
+        // Quads, not triangles: SetTexture opens a batch entry in quad mode, and Begin with any
+        // other mode opens a fresh entry bound to the default white texture, so a textured
+        // triangle list would come out as a plain white shape.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         var tint = ToRl(c.Color);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         if (c.Fill == FillMethod.Radial360)
         {
+            // The fan's triangles, each as a quad with its last corner doubled.
             var n = ShapePaths.RadialRect(r, c.FillAmount, c.FillReverse, ref _path);
             for (var i = 1; i < n - 1; i++)
             {
-                _ = Rlgl.CheckRenderBatchLimit(3);
+                _ = Rlgl.CheckRenderBatchLimit(4);
                 TexturedVertex(_path[0], r, u0, u1, v0, v1);
                 TexturedVertex(_path[i], r, u0, u1, v0, v1);
+                TexturedVertex(_path[i + 1], r, u0, u1, v0, v1);
                 TexturedVertex(_path[i + 1], r, u0, u1, v0, v1);
             }
         }
@@ -197,17 +202,11 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
             var part = FilledPart(r, c.Fill, c.FillAmount, c.FillReverse);
             if (part.W > 0 && part.H > 0)
             {
-                _ = Rlgl.CheckRenderBatchLimit(6);
-                var tl = new Vector2(part.X, part.Y);
-                var tr = new Vector2(part.Right, part.Y);
-                var br = new Vector2(part.Right, part.Bottom);
-                var bl = new Vector2(part.X, part.Bottom);
-                TexturedVertex(tl, r, u0, u1, v0, v1);
-                TexturedVertex(bl, r, u0, u1, v0, v1);
-                TexturedVertex(br, r, u0, u1, v0, v1);
-                TexturedVertex(tl, r, u0, u1, v0, v1);
-                TexturedVertex(br, r, u0, u1, v0, v1);
-                TexturedVertex(tr, r, u0, u1, v0, v1);
+                _ = Rlgl.CheckRenderBatchLimit(4);
+                TexturedVertex(new Vector2(part.X, part.Y), r, u0, u1, v0, v1);
+                TexturedVertex(new Vector2(part.X, part.Bottom), r, u0, u1, v0, v1);
+                TexturedVertex(new Vector2(part.Right, part.Bottom), r, u0, u1, v0, v1);
+                TexturedVertex(new Vector2(part.Right, part.Y), r, u0, u1, v0, v1);
             }
         }
         Rlgl.End();

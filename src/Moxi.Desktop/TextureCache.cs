@@ -72,6 +72,12 @@ internal sealed class TextureCache : IRuntimeTextures, ITextureSizes, IDisposabl
         }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        if (!Raylib.IsTextureValid(texture))
+        {
+            // Id 0 would bind raylib's default white texture: draw nothing instead.
+            Log.Warn($"{what} could not be uploaded to the graphics card");
+            return null;
+        }
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
