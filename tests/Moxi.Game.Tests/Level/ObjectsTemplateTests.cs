@@ -26,7 +26,9 @@ public sealed class ObjectsTemplateTests : ObjectsTest
             Assert.Equal(RigidbodyType2D.Dynamic, obj.GetComponent<Rigidbody2D>()!.BodyType);
             return;
         }
-        var className = string.Concat(template.Split('-').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+        // The ball is the one placeable template that is not named after its class.
+        var className = template == "ball" ? nameof(Player)
+            : string.Concat(template.Split('-').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
         Assert.Contains(obj.Components, c => c.GetType().Name == className);
     }
 
