@@ -5,12 +5,13 @@ namespace Moxi.Bench;
 /// <summary>
 /// Prints the game's performance figures. With no arguments every benchmark runs; otherwise
 /// only those whose names are given ("tweens", "physics", ...). Figures only: nothing here
-/// passes or fails.
+/// passes or fails. "boot" runs first, so that its times from the process's start hold.
 /// </summary>
 public static class Program
 {
     private static readonly (string Name, Action<TextWriter> Run)[] Benchmarks =
     {
+        ("boot", BootBench.Run),
         ("core", CoreBench.Run),
         ("tweens", TweenBench.Run),
         ("physics", PhysicsBench.Run),

@@ -11,8 +11,8 @@ namespace Moxi.Desktop;
 /// builds the frame and presents it. F11 switches fullscreen; a change of the window's focus
 /// is told to the game (its move to the background and back). When the game reports a
 /// content failure the error screen goes up and stays until the window closes. Runs until the
-/// window closes, a stop is requested (a signal) or, with a frame limit, for that many
-/// frames; saves the last frame when asked.
+/// window closes, a stop is requested (a signal), <see cref="StopWhen"/> holds (a replay played
+/// to its end) or, with a frame limit, for that many frames; saves the last frame when asked.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -36,6 +36,12 @@ internal sealed class DesktopHost
         _drawOver = drawOver;
     }
 
+    /// <summary>Checked after each frame; the loop ends when it holds.</summary>
+    public Func<bool>? StopWhen { get; init; }
+
+    /// <summary>Whether F11 switches fullscreen; off while a run is recorded or replayed, whose pointer positions are pixels of one window size.</summary>
+    public bool AllowFullscreenToggle { get; init; } = true;
+
     /// <summary>Ends the loop after the current frame; safe from any thread.</summary>
     public void RequestStop() => _stopRequested = true;
 
@@ -49,13 +55,13 @@ internal sealed class DesktopHost
         while (!window.CloseRequested && !_stopRequested)
         {
             _host.RunFrame();
-            if (_host.Input.IsKeyPressed(Key.F11)) window.SetFullscreen(!window.IsFullscreen);
+            if (AllowFullscreenToggle && _host.Input.IsKeyPressed(Key.F11)) window.SetFullscreen(!window.IsFullscreen);
             FollowFocus(window.IsFocused);
             if (ShowFailure()) _host.BuildFrame();
             _drawOver?.Invoke(_host.Frame);
 
             frames++;
-            var last = maxFrames > 0 && frames >= maxFrames;
+            var last = (maxFrames > 0 && frames >= maxFrames) || StopWhen?.Invoke() == true;
             if (last && screenshot is not null) renderer.CaptureNextFrame(screenshot);
             _host.Present();
             if (last) break;

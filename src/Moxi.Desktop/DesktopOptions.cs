@@ -26,6 +26,13 @@ internal sealed record DesktopOptions
                                "remote-config-url"; none: cached values or defaults)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as a PNG file
+          --record FILE        record the run's input into FILE (a replay); the
+                               remote configuration stays offline
+          --replay FILE        play the replay in FILE back; it starts from a
+                               temporary copy of --data-dir (else from fresh
+                               data), which is never changed
+          --headless           with --replay: play it without a window at full
+                               speed and print where it ended
           --demo               show the engine demo scene instead of the game
           --help               show this help
         """;
@@ -45,6 +52,12 @@ internal sealed record DesktopOptions
     /// <summary>The remote-configuration address as given (already checked to be http or https).</summary>
     public string? RemoteConfigUrl { get; init; }
     public bool Demo { get; init; }
+    /// <summary>The replay file to write at the end of the run; null records nothing.</summary>
+    public string? Record { get; init; }
+    /// <summary>The replay file to play back; null plays the game.</summary>
+    public string? Replay { get; init; }
+    /// <summary>Play the replay without a window, as fast as it goes.</summary>
+    public bool Headless { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns false with a message saying what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -115,10 +128,37 @@ internal sealed record DesktopOptions
                     if (inlineValue is not null) return Fail($"{arg} takes no value", out error);
                     options = options with { Demo = true };
                     break;
+                case "--record":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var record, out error)) return false;
+                    options = options with { Record = record };
+                    break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var replay, out error)) return false;
+                    options = options with { Replay = replay };
+                    break;
+                case "--headless":
+                    if (inlineValue is not null) return Fail($"{arg} takes no value", out error);
+                    options = options with { Headless = true };
+                    break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"", out error);
             }
         }
+        return options.ShowHelp || CheckCombinations(options, out error);
+    }
+
+    /// <summary>Options that each make sense but not together.</summary>
+    private static bool CheckCombinations(DesktopOptions o, out string error)
+    {
+        error = "";
+        var replayRun = o.Record is not null || o.Replay is not null;
+        if (o.Record is not null && o.Replay is not null) return Fail("--record and --replay cannot both be given", out error);
+        if (o.Headless && o.Replay is null) return Fail("--headless needs --replay FILE: it plays a recording back without a window", out error);
+        if (o.Headless && o.Screenshot is not null) return Fail("--screenshot needs the window; it cannot be used with --headless", out error);
+        if (o.Demo && (replayRun || o.Headless)) return Fail("--demo cannot be recorded or replayed", out error);
+        if (o.Replay is not null && o.Seed is not null) return Fail("--seed cannot be used with --replay: the recording holds its seed", out error);
+        if (replayRun && o.RemoteConfigUrl is not null)
+            return Fail($"{RemoteConfigOptions.OptionName} cannot be used with --record or --replay: a recorded run keeps the remote configuration offline", out error);
         return true;
     }
 

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Moxi.Engine;
 using Moxi.Engine.Content;
 using Moxi.Engine.Hosting;
+using Moxi.Engine.Platform;
 using Moxi.Engine.Storage;
 using Moxi.Engine.UI;
 using Moxi.Game;
@@ -10,9 +11,12 @@ namespace Moxi.Desktop;
 
 /// <summary>
 /// The desktop game: reads the command line, checks for a display, opens the window, puts the
-/// game together on it (<see cref="GameApp"/>) and runs it. Exits 0 after a normal quit, 1
-/// when the game could not start (its content is missing or damaged: the error screen said
-/// so) or stopped on an error, 2 for a bad command line or no display.
+/// game together on it (<see cref="GameApp"/>) and runs it, recorded or playing a recording
+/// back when asked (<see cref="ReplaySession"/>); with --headless a replay plays without a
+/// window and prints where it ended. Exits 0 after a normal quit, 1 when the game could not
+/// start (its content is missing or damaged: the error screen said so), a replay cannot be
+/// played as recorded, a recording could not be saved or the game stopped on an error, 2 for
+/// a bad command line, an unreadable replay file or no display.
 /// </summary>
 internal static class Program
 {
@@ -35,6 +39,7 @@ internal static class Program
             Console.WriteLine(DesktopOptions.HelpText);
             return ExitOk;
         }
+        if (options.Headless) return RunHeadless(options);
         if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -66,12 +71,15 @@ internal static class Program
 
     private static int Run(DesktopOptions options, string dataFolder, string? logFile)
     {
-        var shippedContent = Path.Combine(AppContext.BaseDirectory, ContentFolderName);
-        var contentFolder = Path.GetFullPath(options.ContentDir ?? shippedContent);
-        var seed = options.Seed ?? Environment.TickCount;
-        Log.Info($"moxi starting; data folder {dataFolder}; content {contentFolder}; seed {seed}");
-        if (!Directory.Exists(contentFolder)) Log.Warn($"the content folder {contentFolder} does not exist");
-        var content = new FolderResourceSource(contentFolder);
+        var shippedContent = ShippedContentFolder;
+        var content = OpenContent(options);
+        using var session = ReplaySession.Open(options, out var error, out var exitCode);
+        if (session is null)
+        {
+            Console.Error.WriteLine($"moxi: {error}");
+            return exitCode;
+        }
+        Log.Info($"moxi starting; data folder {dataFolder}; seed {session.Seed}");
 
         // The error screen needs a font even when the content folder given has none.
         using var platform = RaylibPlatform.Open(options.Fullscreen == true, content, new FolderResourceSource(shippedContent));
@@ -80,28 +88,42 @@ internal static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return ExitUsage;
         }
+        if (session.IsActive) platform.Window.LockSize();
 
-        var host = new GameHost(platform, seed, content);
+        var host = new GameHost(session.Wrap(platform), session.Seed, content);
         host.Ui.TextMeasurer = platform.Renderer;
         host.World.SetService<ITextureSizes>(platform.Renderer.Textures);
-        return options.Demo ? RunDemo(options, platform, host) : RunGame(options, platform, host, content, dataFolder, seed, logFile);
+        return options.Demo ? RunDemo(options, platform, host) : RunGame(options, platform, host, content, session, dataFolder, logFile);
     }
 
     private static int RunGame(DesktopOptions options, RaylibPlatform platform, GameHost host, IResourceSource content,
-        string dataFolder, int seed, string? logFile)
+        ReplaySession session, string dataFolder, string? logFile)
     {
         var app = GameApp.Install(host, new GameAppOptions
         {
             Content = content,
-            DataFolder = dataFolder,
-            Seed = seed,
-            AdFill = options.Ads,
+            DataFolder = session.PrepareDataFolder(dataFolder),
+            Seed = session.Seed,
+            Clock = session.CreateClock(host),
+            AdFill = session.AdFill,
             RemoteConfigUrl = options.RemoteConfigUrl,
+            OfflineRemoteConfig = session.IsActive,
             RuntimeTextures = platform.Renderer.Textures,
             DisplaySettings = new DesktopDisplaySettings(),
         });
-        var loop = new DesktopHost(platform, host, app, new ErrorScreen(host.World, logFile));
-        var signals = StopOnSignals(loop);
+        if (session.Begin(app, platform.Window.Size) is { } refusal)
+        {
+            Console.Error.WriteLine($"moxi: {refusal}");
+            Log.Info($"exit {ExitFailure}: the replay cannot be played as recorded");
+            app.Dispose();
+            return ExitFailure;
+        }
+        var loop = new DesktopHost(platform, host, app, new ErrorScreen(host.World, logFile))
+        {
+            StopWhen = session.Player is null ? null : () => session.IsFinished,
+            AllowFullscreenToggle = !session.IsActive,
+        };
+        var signals = StopOnSignals(loop.RequestStop);
         int frames;
         try
         {
@@ -109,15 +131,19 @@ internal static class Program
         }
         catch
         {
-            // A crash mid-frame may have left the state half-changed: close the services, save nothing.
+            // A crash mid-frame may have left the state half-changed: close the services, save nothing
+            // of the game; the recording of the frames up to the crash is kept to reproduce it.
             app.Dispose();
+            session.SaveRecording();
             throw;
         }
         finally
         {
             Release(signals);
         }
+        if (session.Player is not null && app.Failure is null) Console.Out.Write(session.DescribeEndState(host));
         app.Shutdown();
+        var saved = session.SaveRecording();
 
         if (app.Failure is { } failure)
         {
@@ -125,7 +151,88 @@ internal static class Program
             Log.Info($"exit {ExitFailure} after {frames} frames: the game could not start");
             return ExitFailure;
         }
-        return loop.ScreenshotFailed ? ExitFailure : ExitOk;
+        return loop.ScreenshotFailed || !saved ? ExitFailure : ExitOk;
+    }
+
+    /// <summary>
+    /// --headless --replay: plays the recording on the headless platform, without a window or
+    /// sound and as fast as the frames run, then prints where it ended. Only warnings and errors
+    /// are logged (to the error stream), so the output is the end state alone.
+    /// </summary>
+    private static int RunHeadless(DesktopOptions options)
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        try
+        {
+            var content = OpenContent(options);
+            using var session = ReplaySession.Open(options, out var error, out var exitCode);
+            if (session is null)
+            {
+                Console.Error.WriteLine($"moxi: {error}");
+                return exitCode;
+            }
+            using var platform = new HeadlessPlatform();
+            if (session.RecordedWindowSize is { } size) platform.Window.Size = size;
+            var host = new GameHost(session.Wrap(platform), session.Seed, content);
+            var app = GameApp.Install(host, new GameAppOptions
+            {
+                Content = content,
+                DataFolder = session.PrepareDataFolder(null),
+                Seed = session.Seed,
+                Clock = session.CreateClock(host),
+                AdFill = session.AdFill,
+                OfflineRemoteConfig = true,
+                Headless = true,
+            });
+            if (session.Begin(app, platform.Window.Size) is { } refusal)
+            {
+                Console.Error.WriteLine($"moxi: {refusal}");
+                app.Dispose();
+                return ExitFailure;
+            }
+
+            var replay = new HeadlessReplay(host, app, session.Player!);
+            var signals = StopOnSignals(replay.RequestStop);
+            try
+            {
+                replay.Run(options.Frames);
+            }
+            catch
+            {
+                app.Dispose();
+                throw;
+            }
+            finally
+            {
+                Release(signals);
+            }
+            if (app.Failure is { } failure)
+            {
+                app.Dispose();
+                Console.Error.WriteLine($"moxi: {failure.PlayerMessage}");
+                return ExitFailure;
+            }
+            Console.Out.Write(session.DescribeEndState(host));
+            app.Shutdown();
+            return ExitOk;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"moxi: the replay stopped on an unexpected error: {e}");
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>The content folder shipped next to the program.</summary>
+    private static string ShippedContentFolder => Path.Combine(AppContext.BaseDirectory, ContentFolderName);
+
+    /// <summary>The game's content: --content-dir, else the folder shipped next to the program.</summary>
+    private static FolderResourceSource OpenContent(DesktopOptions options)
+    {
+        var contentFolder = Path.GetFullPath(options.ContentDir ?? ShippedContentFolder);
+        Log.Info($"content {contentFolder}");
+        if (!Directory.Exists(contentFolder)) Log.Warn($"the content folder {contentFolder} does not exist");
+        return new FolderResourceSource(contentFolder);
     }
 
     /// <summary>The engine demo: a small scene built in code that shows the window, drawing, input and sound at work.</summary>
@@ -133,7 +240,7 @@ internal static class Program
     {
         var demo = DemoScene.Install(host.World);
         var loop = new DesktopHost(platform, host, app: null, errorScreen: null, drawOver: demo.BuildFrame);
-        var signals = StopOnSignals(loop);
+        var signals = StopOnSignals(loop.RequestStop);
         try
         {
             loop.Run(options.Frames, options.Screenshot);
@@ -146,7 +253,7 @@ internal static class Program
     }
 
     /// <summary>Ctrl+C and a termination request end the loop after its frame, so that the quit path (and its save) runs.</summary>
-    private static List<PosixSignalRegistration> StopOnSignals(DesktopHost loop)
+    private static List<PosixSignalRegistration> StopOnSignals(Action requestStop)
     {
         var registrations = new List<PosixSignalRegistration>();
         foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM])
@@ -155,7 +262,7 @@ internal static class Program
             {
                 context.Cancel = true;
                 Log.Info($"{context.Signal} received; quitting");
-                loop.RequestStop();
+                requestStop();
             }));
         }
         return registrations;

@@ -34,6 +34,9 @@ internal sealed class RaylibWindow : IWindowBackend
         MatchFrameRate();
     }
 
+    /// <summary>The player can no longer resize the window (a recorded or replayed run keeps one size).</summary>
+    public void LockSize() => Raylib.ClearWindowState(ConfigFlags.ResizableWindow);
+
     /// <summary>Paces frames to the refresh rate of the monitor the window is on.</summary>
     public void MatchFrameRate() => Raylib.SetTargetFPS(RefreshRate);
 }

@@ -34,6 +34,13 @@ public sealed record GameAppOptions
     public string? RemoteConfigUrl { get; init; }
 
     /// <summary>
+    /// No remote-configuration server is asked, whatever <see cref="RemoteConfigUrl"/>, the
+    /// environment or the settings say; the cached values and the designer's override file still
+    /// apply. Runs that are recorded or replayed need it: a server's answer arrives at no fixed frame.
+    /// </summary>
+    public bool OfflineRemoteConfig { get; init; }
+
+    /// <summary>
     /// No one looks at the run (tests, benchmarks): the ad overlay, the banner and the review
     /// prompt are the headless stand-ins that draw nothing and can be driven from code.
     /// </summary>

@@ -16,6 +16,17 @@ public sealed class DesktopOptionsTests
         }, o);
     }
 
+    [Theory]
+    [InlineData("--record run.replay --seed 3 --ads never", "run.replay", null, false)]
+    [InlineData("--replay=run.replay --data-dir /tmp/d", null, "run.replay", false)]
+    [InlineData("--headless --replay run.replay --frames 10", null, "run.replay", true)]
+    public void TheReplayOptionsAreRead(string args, string? record, string? replay, bool headless)
+    {
+        Assert.True(DesktopOptions.TryParse(args.Split(' '), out var o, out var error), error);
+
+        Assert.Equal((record, replay, headless), (o.Record, o.Replay, o.Headless));
+    }
+
     [Fact]
     public void NothingGivenMeansAWindowUntilItCloses()
     {
@@ -41,6 +52,17 @@ public sealed class DesktopOptionsTests
     [InlineData("--remote-config-url file:///etc/passwd", "--remote-config-url: \"file:///etc/passwd\" is not an http or https address")]
     [InlineData("--content-dir", "--content-dir needs a value")]
     [InlineData("--demo=yes", "--demo takes no value")]
+    [InlineData("--record", "--record needs a value")]
+    [InlineData("--replay --headless", "--replay needs a value")]
+    [InlineData("--headless=yes --replay r", "--headless takes no value")]
+    [InlineData("--record a --replay b", "--record and --replay cannot both be given")]
+    [InlineData("--headless", "--headless needs --replay FILE: it plays a recording back without a window")]
+    [InlineData("--headless --record r", "--headless needs --replay FILE: it plays a recording back without a window")]
+    [InlineData("--replay r --headless --screenshot s.png", "--screenshot needs the window; it cannot be used with --headless")]
+    [InlineData("--replay r --demo", "--demo cannot be recorded or replayed")]
+    [InlineData("--replay r --seed 4", "--seed cannot be used with --replay: the recording holds its seed")]
+    [InlineData("--record r --remote-config-url https://config.example/m.json",
+        "--remote-config-url cannot be used with --record or --replay: a recorded run keeps the remote configuration offline")]
     [InlineData("-x", "unknown option \"-x\"")]
     [InlineData("level3", "unexpected argument \"level3\"")]
     public void MistakesAreNamed(string args, string error)

@@ -11,6 +11,11 @@ namespace Moxi.Game;
 /// <see cref="TIMEOUT_SECONDS"/> of real time (an ad that never answers), hides itself and
 /// abandons the ad request. The fader is a child object; this component stays on an object
 /// that stays active, so its timer runs while the fader is hidden too.
+/// <para>
+/// The overlay comes with the boot scene but serves the whole run (ads are asked for from the
+/// menu and from levels), so its object is kept across scene changes; the overlay of a boot
+/// scene entered again removes its whole object, and the first one stays the only one.
+/// </para>
 /// </summary>
 public sealed class CircleLoading : Component
 {
@@ -30,8 +35,24 @@ public sealed class CircleLoading : Component
 
     protected override void Awake()
     {
+        if (HasOlderInstance())
+        {
+            Destroy(GameObject);
+            return;
+        }
+        World.DontDestroyOnLoad(GameObject);
         MainController.activeLoadingEvent.Add(_onActive);
         _subscribed = true;
+    }
+
+    /// <summary>True when an overlay kept from earlier (in the persistent scene) still exists.</summary>
+    private bool HasOlderInstance()
+    {
+        var instances = new List<CircleLoading>();
+        World.FindObjectsOfType(instances, includeInactive: true);
+        foreach (var other in instances)
+            if (other != this && !other.IsDestroyed && other.GameObject.Scene == World.PersistentScene) return true;
+        return false;
     }
 
     protected override void OnDestroy()

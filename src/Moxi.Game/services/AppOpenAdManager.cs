@@ -8,7 +8,9 @@ namespace Moxi.Game;
 /// (requested once the ad service is ready and again after each ad went away, or when asked to
 /// show with none loaded), the resume switch, and the returning-from-ad flag that the ad facade
 /// sets around the game's own rewarded videos so that coming back from one shows no app-open ad.
-/// Lives beside <see cref="AdsManager"/> and, like it, survives scene changes.
+/// Lives beside <see cref="AdsManager"/> and, like it, survives scene changes; one placed again
+/// (the boot scene entered a second time) removes itself, so that one ad is kept loaded, not one
+/// per visit.
 /// </summary>
 public sealed class AppOpenAdManager : Component
 {
@@ -34,6 +36,12 @@ public sealed class AppOpenAdManager : Component
 
     protected override void Awake()
     {
+        if (HasOlderInstance())
+        {
+            Log.Warn($"a second {nameof(AppOpenAdManager)} on {GameObject.Path} was removed; the first one stays");
+            Destroy(this);
+            return;
+        }
         World.DontDestroyOnLoad(GameObject);
         _service = World.GetService<IAdService>() ?? NullAdService.Instance;
         _service.InitializationCompleted += OnInitializationCompleted;
@@ -54,6 +62,16 @@ public sealed class AppOpenAdManager : Component
         _service.AppOpenAdLoadFailed -= OnLoadFailed;
         _service.AppOpenAdClosed -= OnClosed;
         _service.AppOpenAdShowFailed -= OnShowFailed;
+    }
+
+    /// <summary>True when one kept from earlier (in the persistent scene) still exists.</summary>
+    private bool HasOlderInstance()
+    {
+        var instances = new List<AppOpenAdManager>();
+        World.FindObjectsOfType(instances, includeInactive: true);
+        foreach (var other in instances)
+            if (other != this && !other.IsDestroyed && other.GameObject.Scene == World.PersistentScene) return true;
+        return false;
     }
 
     /// <summary>

@@ -7,7 +7,8 @@ namespace Moxi.Game;
 /// Runs the device's in-app review prompt on request and runs the caller's callback when the
 /// prompt was shown without error (whether the device really displayed it is its own
 /// decision). A failed step is logged as "[ERROR] - " and the error code, and ends the request
-/// without the callback. Placed in the scene content and kept across scene changes.
+/// without the callback. Placed in the scene content and kept across scene changes; one placed
+/// while the first still exists (the boot scene entered a second time) removes itself.
 /// </summary>
 public sealed class IARManager : Component
 {
@@ -38,8 +39,14 @@ public sealed class IARManager : Component
 
     protected override void Awake()
     {
+        if (Instance is { } first && first != this)
+        {
+            Log.Warn($"a second {nameof(IARManager)} on {GameObject.Path} was removed; the first one stays");
+            Destroy(this);
+            return;
+        }
         World.DontDestroyOnLoad(GameObject);
-        if (Instance is null) instance = this;
+        instance = this;
         _service = World.GetService<IReviewService>() ?? NullReviewService.Instance;
     }
 

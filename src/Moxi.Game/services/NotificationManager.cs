@@ -6,7 +6,8 @@ namespace Moxi.Game;
 /// Makes sure that, on Android, one local notification reminds the player every day at 18:00.
 /// The reminder is created once, when the device does not know it yet, and then repeats by
 /// itself; one already scheduled or delivered is left alone. Elsewhere it does nothing. Placed
-/// in the scene content and kept across scene changes.
+/// in the scene content and kept across scene changes; one placed again (the boot scene entered
+/// a second time) removes itself.
 /// </summary>
 public sealed class NotificationManager : Component
 {
@@ -41,10 +42,26 @@ public sealed class NotificationManager : Component
 
     protected override void Awake()
     {
+        if (HasOlderInstance())
+        {
+            Log.Warn($"a second {nameof(NotificationManager)} on {GameObject.Path} was removed; the first one stays");
+            Destroy(this);
+            return;
+        }
         World.DontDestroyOnLoad(GameObject);
         Platform = PlatformInfo.Of(World);
         _notifications = World.GetService<ILocalNotifications>() ?? NullLocalNotifications.Instance;
         ScheduleLocal();
+    }
+
+    /// <summary>True when one kept from earlier (in the persistent scene) still exists.</summary>
+    private bool HasOlderInstance()
+    {
+        var instances = new List<NotificationManager>();
+        World.FindObjectsOfType(instances, includeInactive: true);
+        foreach (var other in instances)
+            if (other != this && !other.IsDestroyed && other.GameObject.Scene == World.PersistentScene) return true;
+        return false;
     }
 
     /// <summary>On Android, creates the daily reminder unless the device already has it; elsewhere nothing.</summary>

@@ -111,26 +111,56 @@ public sealed class AppBootTests : AppTest
     }
 
     [Fact]
-    public void TheBusyOverlayOfTheBootServesTheWholeRunAndABootEnteredAgainAddsNoSecondOne()
+    public void TheBusyOverlayOfTheBootServesTheWholeRun()
     {
         BootInto(AppContent.GameScene);
-        var overlay = Host.World.PersistentScene.Find(BootScene.BUSY_OVERLAY_NAME);
-        Assert.NotNull(overlay);
+        Assert.NotNull(Host.World.PersistentScene.Find(BootScene.BUSY_OVERLAY_NAME));
         var fader = Host.World.PersistentScene.Find(BootScene.BUSY_OVERLAY_NAME + "/Fader")!;
 
         MainController.ActiveLoading(true);
         Assert.True(fader.ActiveSelf);
         MainController.ActiveLoading(false);
         Assert.False(fader.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABootSceneEnteredAgainLeavesOneOfEachServiceAndOneBusyOverlay()
+    {
+        BootInto(AppContent.GameScene);
+        var first = Services();
+        var overlay = Host.World.PersistentScene.Find(BootScene.BUSY_OVERLAY_NAME);
 
         // A scene entered before the state was loaded sends the run back to the boot.
         MainModel.configLoaded = false;
         MainController.ConfigLoaded();
         Assert.True(RunUntilScene(BootScene.NAME));
         Assert.True(RunUntilScene(AppContent.GameScene));
+
+        Assert.Equal(first, Services());
         var overlays = new List<CircleLoading>();
         Host.World.FindObjectsOfType(overlays, includeInactive: true);
         Assert.Same(overlay, Assert.Single(overlays, o => !o.IsDestroyed).GameObject);
+        // The busy overlay still answers, once.
+        MainController.ActiveLoading(true);
+        Assert.True(Host.World.PersistentScene.Find(BootScene.BUSY_OVERLAY_NAME + "/Fader")!.ActiveSelf);
+        // The return to the foreground is reported by the one social manager left: the launch, then one return.
+        App!.OnFocusChanged(false);
+        App.OnFocusChanged(true);
+        Assert.Equal(2, ReadLog(JsonLinesSocialEventsService.FILE_NAME).Count(l => l.Contains(JsonLinesSocialEventsService.ACTIVATE_APP_EVENT)));
+    }
+
+    /// <summary>The one live instance of each service the boot scene places, by kind; fails on none or two.</summary>
+    private List<Component> Services() =>
+    [
+        Single<SocialEventsManager>(), Single<AppOpenAdManager>(), Single<NotificationManager>(), Single<IARManager>(),
+        Single<AdsManager>(), Single<SoundManager>(), Single<Game.RemoteConfig>(), Single<GameAssetManager>(),
+    ];
+
+    private T Single<T>() where T : Component
+    {
+        var found = new List<T>();
+        Host.World.FindObjectsOfType(found, includeInactive: true);
+        return Assert.Single(found, c => !c.IsDestroyed);
     }
 
     private HashSet<DrawKind> Kinds()

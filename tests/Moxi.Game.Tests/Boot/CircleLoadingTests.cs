@@ -25,7 +25,7 @@ public sealed class CircleLoadingTests : GameStateTest
               "children": [ { "name": "Fader", "active": false } ] }
             """));
         world.LoadSceneImmediate("Overlay");
-        _fader = world.ActiveScene.Find("Loading/Fader")!;
+        _fader = world.PersistentScene.Find("Loading/Fader")!;
 
         var service = new AdsFakeService([]);
         world.SetService<IAdService>(service);
