@@ -185,7 +185,7 @@ public static class BootBench
     // ---- content ----
 
     /// <summary>The built content next to the bench or in Moxi.Desktop's build output (this configuration first), else the in-memory stand-in.</summary>
-    private static (IResourceSource Content, string Where, bool InMemory) FindContent()
+    internal static (IResourceSource Content, string Where, bool InMemory) FindContent()
     {
         foreach (var folder in ContentCandidates())
             if (IsComplete(folder)) return (new FolderResourceSource(folder), folder, false);
