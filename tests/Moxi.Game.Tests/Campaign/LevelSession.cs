@@ -1,0 +1,125 @@
+using System.Numerics;
+using Moxi.Engine.Hosting;
+using Moxi.Engine.Platform;
+using Moxi.Engine.Storage;
+
+namespace Moxi.Game.Tests.Campaign;
+
+/// <summary>
+/// One attempt at one level, as a player makes it: the whole game put together by
+/// <see cref="GameApp.Install"/> over the headless platform with the built content, from a
+/// fresh save whose only entry is the progress that makes the level the next one to play. The
+/// boot goes straight into the gameplay scene (the remote switch's default), which loads the
+/// level through the real level loader. Every session starts from the same seed and clock, so
+/// that a recording made in one plays back in another.
+/// </summary>
+public sealed class LevelSession : IDisposable
+{
+    /// <summary>The seed every campaign run starts from.</summary>
+    public const int Seed = 2026;
+
+    /// <summary>Real seconds of every frame: the 60 Hz of a phone's display.</summary>
+    public const float FrameDelta = 1f / 60f;
+
+    /// <summary>The time zone of the injected clock.</summary>
+    public const string TimeZoneId = "UTC";
+
+    /// <summary>The moment the injected clock starts from.</summary>
+    public static readonly DateTime ClockStartUtc = new(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc);
+
+    private readonly string _dataFolder;
+    private readonly HeadlessPlatform _platform;
+    private bool _disposed;
+
+    /// <param name="level">a level of the built-in order; its position there is the map level played</param>
+    /// <param name="input">what drives the ball: a pilot while recording, the replay's player while replaying</param>
+    public LevelSession(CampaignContent campaign, string level, IInputBackend input)
+    {
+        // The game's state is process-wide: every session starts from the state of a fresh process.
+        GameStateReset.ResetAll();
+        MapLevel = IndexIn(campaign.LevelOrder, level);
+        _dataFolder = Path.Combine(Path.GetTempPath(), "moxi-campaign-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dataFolder);
+        SaveProgress(_dataFolder, MapLevel);
+
+        var content = campaign.Resources();
+        _platform = new HeadlessPlatform(input, FrameDelta);
+        Host = new GameHost(_platform, Seed, content);
+        var clock = new ReplayClock(ClockStartUtc, Host.World.Time);
+        App = GameApp.Install(Host, new GameAppOptions
+        {
+            Content = content,
+            DataFolder = _dataFolder,
+            Seed = Seed,
+            Clock = new GameClock(() => clock.UtcNow, TimeZoneInfo.FindSystemTimeZoneById(TimeZoneId)),
+            Headless = true,
+            // A recording or a replay runs without a server, whose answer would come at no fixed frame.
+            OfflineRemoteConfig = true,
+            GetEnvironment = _ => null,
+        });
+    }
+
+    /// <summary>The map level the session plays: the level's position in the order.</summary>
+    public int MapLevel { get; }
+
+    public GameHost Host { get; }
+    public GameApp App { get; }
+
+    /// <summary>Seconds of game played since the session began (boot included).</summary>
+    public float Seconds => (float)Host.World.Time.UnscaledTimeSinceStart;
+
+    /// <summary>The level was completed: the home took the ball in and the result was recorded as a win.</summary>
+    public bool IsWon => MainModel.levelResult is { isComplete: true };
+
+    /// <summary>The level is stored as completed (the home was reached).</summary>
+    public bool IsFinished => App.Store.GetInt(GameConstant.PLAYER_PREF_MAP_LEVEL, -1) >= MapLevel;
+
+    /// <summary>The ball of the level being played, when there is one.</summary>
+    public Player? Ball()
+    {
+        var scene = Host.World.FindObjectOfType<GamePlayScene>();
+        var ball = scene?.Player?.GetComponent<Player>();
+        return ball is { IsDestroyed: false } ? ball : null;
+    }
+
+    public Vector2? BallPosition => Ball()?.Transform.Position;
+
+    /// <summary>The controls answer: the reveal let the ball go and the level is being played.</summary>
+    public bool HasControl =>
+        Ball() is not null && Host.World.FindObjectOfType<InputController>() is { IsStopped: false };
+
+    public void RunFrame() => Host.RunFrame(FrameDelta);
+
+    /// <summary>A save in which the levels before <paramref name="mapLevel"/> are completed, and nothing else.</summary>
+    private static void SaveProgress(string dataFolder, int mapLevel)
+    {
+        if (mapLevel == 0) return;
+        var store = FileSettingsStore.InFolder(dataFolder);
+        // The stored value is the last level completed; the map level is one more.
+        store.SetInt(GameConstant.PLAYER_PREF_MAP_LEVEL, mapLevel - 1);
+        store.Save();
+    }
+
+    private static int IndexIn(IReadOnlyList<string> order, string level)
+    {
+        for (var i = 0; i < order.Count; i++)
+            if (order[i] == level) return i;
+        throw new ArgumentException($"level \"{level}\" is not in the built-in level order ({string.Join(", ", order)})", nameof(level));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        App.Dispose();
+        _platform.Dispose();
+        try
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}

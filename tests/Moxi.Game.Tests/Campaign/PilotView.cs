@@ -1,0 +1,68 @@
+using System.Numerics;
+using Moxi.Engine.UI;
+
+namespace Moxi.Game.Tests.Campaign;
+
+/// <summary>What a pilot's step looks at before each frame: the ball and the level's state.</summary>
+public sealed class PilotView
+{
+    private readonly LevelSession _session;
+    private readonly List<ObjectDoor> _doors = [];
+    private readonly List<ObjectDoorKey> _keyDoors = [];
+    private readonly List<ObjectSwitch> _levers = [];
+
+    public PilotView(LevelSession session) => _session = session;
+
+    public LevelSession Session => _session;
+
+    /// <summary>Frames the current step has been running.</summary>
+    public int StepFrames { get; internal set; }
+
+    /// <summary>The ball's centre; the origin while there is no ball.</summary>
+    public Vector2 Position => _session.BallPosition ?? Vector2.Zero;
+
+    public float X => Position.X;
+    public float Y => Position.Y;
+
+    public Vector2 Velocity => Controller()?.Body?.Velocity ?? Vector2.Zero;
+
+    /// <summary>The ball rests on something: ground or a movable object such as a box.</summary>
+    public bool Supported => Controller() is { CurrentState: not CharacterController2D.State.Free };
+
+    /// <summary>The door that the trigger <paramref name="name"/> moves lets the ball through (a key door: has started to open).</summary>
+    public bool DoorOpen(string name)
+    {
+        var world = _session.Host.World;
+        _doors.Clear();
+        world.FindObjectsOfType(_doors);
+        foreach (var door in _doors)
+            if (door.Key == name && !door.IsBlocking) return true;
+        _keyDoors.Clear();
+        world.FindObjectsOfType(_keyDoors);
+        foreach (var door in _keyDoors)
+            if (door.Key == name && door.IsOpen) return true;
+        return false;
+    }
+
+    /// <summary>The screen centre (in pixels) of the interface object at <paramref name="path"/> of the scene, while it shows.</summary>
+    public Vector2? ShownButton(string path) =>
+        _session.Host.World.ActiveScene.Find(path) is { ActiveInHierarchy: true } shown && shown.GetComponent<RectTransform>() is { } rect
+            ? rect.ScreenRect.Center
+            : null;
+
+    /// <summary>How many levers of the level are on.</summary>
+    public int LeversOn
+    {
+        get
+        {
+            _levers.Clear();
+            _session.Host.World.FindObjectsOfType(_levers);
+            var on = 0;
+            foreach (var lever in _levers)
+                if (lever.IsOn) on++;
+            return on;
+        }
+    }
+
+    private CharacterController2D? Controller() => _session.Ball()?.GetComponent<CharacterController2D>();
+}

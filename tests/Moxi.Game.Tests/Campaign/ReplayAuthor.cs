@@ -1,0 +1,43 @@
+using System.Globalization;
+using Moxi.Engine.Hosting;
+
+namespace Moxi.Game.Tests.Campaign;
+
+/// <summary>
+/// Makes a level's replay: plays the level from a fresh save with a <see cref="LevelPilot"/>
+/// driving the ball, records the run from its first frame (<see cref="GameApp.StartRecording"/>,
+/// which notes what the run started from and the level's fingerprint) and stops on the frame
+/// the level is won.
+/// </summary>
+public static class ReplayAuthor
+{
+    /// <summary>No level takes longer than this, boot and closing included (a first run is 30 to 90 s).</summary>
+    public const float MaxSeconds = 150f;
+
+    /// <summary>Replay note: the seconds of game the run took, boot included.</summary>
+    public const string SecondsNote = "seconds";
+
+    /// <summary>Records <paramref name="level"/> played by <paramref name="script"/>; throws with the reason when the script does not win it.</summary>
+    public static ReplayFile Record(CampaignContent campaign, string level, PilotScript script)
+    {
+        var pilot = new LevelPilot(script);
+        using var session = new LevelSession(campaign, level, pilot);
+        pilot.Attach(session);
+        var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
+        var maxFrames = (int)(MaxSeconds / LevelSession.FrameDelta);
+        for (var frame = 0; frame < maxFrames && !session.IsWon && pilot.Failure is null; frame++) session.RunFrame();
+        recorder.Stop();
+
+        if (!session.IsWon)
+        {
+            var why = pilot.Failure ?? (pilot.IsFinished
+                ? "the script ended before the level was won"
+                : $"the level was not won within {MaxSeconds} s (at {pilot.CurrentStep}, the ball at {session.BallPosition?.ToString() ?? "(none)"})");
+            throw new InvalidOperationException($"level \"{level}\": {why}; {MainModel.remainPoint} targets left, " +
+                $"content failure: {session.App.Failure?.ToString() ?? "none"}");
+        }
+        var file = recorder.File;
+        file.SetMetadata(SecondsNote, session.Seconds.ToString("0.0", CultureInfo.InvariantCulture));
+        return file;
+    }
+}
