@@ -35,7 +35,7 @@ public abstract class BallTest : GameStateTest
         var rigs = new RigLibrary();
         rigs.Add(Rig.Value);
         World.SetService(rigs);
-        foreach (var name in BallSounds) Host.Audio.RegisterClip(name, Wav());
+        foreach (var name in BallSounds) Host.Audio.RegisterClip(name, SilentWav.Create());
         World.CreateObject("SoundManager").AddComponent<SoundManager>();
         Templates = BallTemplate.CreateLibrary();
         World.SetService(Templates);
@@ -124,27 +124,5 @@ public abstract class BallTest : GameStateTest
         var input = World.CreateObject("Input").AddComponent<InputController>();
         GameController.ReadyPlay();
         return input;
-    }
-
-    /// <summary>A silent mono 16-bit PCM WAV file of a tenth of a second.</summary>
-    private static byte[] Wav()
-    {
-        const int Rate = 8000;
-        const int Samples = Rate / 10;
-        var dataSize = Samples * 2;
-        var b = new byte[44 + dataSize];
-        Encoding.ASCII.GetBytes("RIFF").CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataSize);
-        Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(b, 8);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), Rate);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), Rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        Encoding.ASCII.GetBytes("data").CopyTo(b, 36);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataSize);
-        return b;
     }
 }

@@ -50,7 +50,7 @@ public abstract class ObjectsTest : HubsTest, IDisposable
         Rigs.Add(TestBallRig());
         World.SetService(Rigs);
 
-        foreach (var name in GameConstant.AUDIO_NAMES) Host.Audio.RegisterClip(name, SilentWav());
+        foreach (var name in GameConstant.AUDIO_NAMES) Host.Audio.RegisterClip(name, SilentWav.Create());
         World.CreateObject("Sound").AddComponent<SoundManager>();
     }
 
@@ -208,26 +208,5 @@ public abstract class ObjectsTest : HubsTest, IDisposable
         return Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)
             .Select(path => (Path.GetFileNameWithoutExtension(path), "templates/objects/" + Path.GetFileName(path), File.ReadAllText(path)))
             .ToList();
-    }
-
-    /// <summary>A tenth of a second of silence as a mono 16-bit PCM WAV file.</summary>
-    private static byte[] SilentWav()
-    {
-        const int rate = 8000;
-        const int dataSize = rate / 10 * 2;
-        var b = new byte[44 + dataSize];
-        Encoding.ASCII.GetBytes("RIFF").CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataSize);
-        Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(b, 8);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        Encoding.ASCII.GetBytes("data").CopyTo(b, 36);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataSize);
-        return b;
     }
 }

@@ -40,7 +40,7 @@ public abstract class LevelPanelsTest : HubsTest
         LevelScenes = new HubsSceneHost(World);
         HubHooks.Scenes = LevelScenes;
 
-        foreach (var clip in Clips) Host.Audio.RegisterClip(clip, SilentWav());
+        foreach (var clip in Clips) Host.Audio.RegisterClip(clip, SilentWav.Create());
 
         Ads = new AdsFakeService(Log);
         World.SetService<IAdService>(Ads);
@@ -121,25 +121,4 @@ public abstract class LevelPanelsTest : HubsTest
     /// <summary>The hub events of one name recorded so far ("quitEvent(Fail)", "noVideoRewardEvent", ...).</summary>
     protected List<string> Events(string name) =>
         Log.Where(l => l == name || l.StartsWith(name + "(", StringComparison.Ordinal)).ToList();
-
-    /// <summary>A short silent mono 16-bit PCM WAV file.</summary>
-    private static byte[] SilentWav()
-    {
-        const int rate = 8000;
-        const int dataSize = rate / 10 * 2;
-        var b = new byte[44 + dataSize];
-        Encoding.ASCII.GetBytes("RIFF").CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataSize);
-        Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(b, 8);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        Encoding.ASCII.GetBytes("data").CopyTo(b, 36);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataSize);
-        return b;
-    }
 }
