@@ -11,10 +11,13 @@ public class StepAllocationTests
     private const int Balls = 10;
     private const int WarmSteps = 120;
     private const int MeasuredSteps = 60;
+    /// <summary>The least of several windows is kept, so a one-off allocation on the thread (the runtime recompiling a hot method) does not count.</summary>
+    private const int Windows = 5;
 
     /// <summary>
     /// Aether itself allocates a little per step (its continuous-collision pass builds distance
-    /// proxies), so the wrapper is held to exactly what bare Aether allocates on the same scene.
+    /// proxies), so the wrapper is held to no more than what bare Aether allocates on the same
+    /// scene; any allocation of its own per step would show in every window.
     /// </summary>
     [Fact]
     public void Contact_collection_and_dispatch_add_no_allocation_to_the_step()
@@ -50,7 +53,7 @@ public class StepAllocationTests
         var aether = Measure(() => bare.Step(PhysicsTestWorld.Frame, ref iterations));
 
         Assert.True(t.World.FindObjectOfType<ContactCounter>()!.Stays > 0, "the listeners heard the contacts");
-        Assert.Equal(aether, wrapper);
+        Assert.True(wrapper <= aether, $"the wrapper allocated {wrapper} bytes in {MeasuredSteps} steps, bare Aether {aether}");
     }
 
     private static Vector2 BallPosition(int i) => new(i * 1.5f - 7f, 0.6f + i * 0.05f);
@@ -58,9 +61,14 @@ public class StepAllocationTests
     private static long Measure(Action step)
     {
         for (var i = 0; i < WarmSteps; i++) step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredSteps; i++) step();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var least = long.MaxValue;
+        for (var w = 0; w < Windows; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < MeasuredSteps; i++) step();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     /// <summary>Listens to contacts without allocating, so only the step's own allocations show.</summary>
