@@ -27,7 +27,7 @@ public static class BootBench
     private const int MaxBootFrames = 1200;
     private const int BundleRounds = 5;
     private const string ContentFolderName = "content";
-    private const string DesktopProject = "Moxi.Desktop";
+    internal const string DesktopProject = "Moxi.Desktop";
     private const string SolutionFile = "Moxi.sln";
 
     // The in-memory stand-in: as many levels as the game ships, each with a fair number of objects.
@@ -208,7 +208,7 @@ public static class BootBench
         && File.Exists(Path.Combine(folder, LoadingScene.QUEST_CATALOGUE_PATH))
         && Bundles.All(b => File.Exists(Path.Combine(folder, b)));
 
-    private static string? RepoRoot()
+    internal static string? RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, SolutionFile))) return dir.FullName;

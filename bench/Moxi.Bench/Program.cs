@@ -18,6 +18,8 @@ public static class Program
         ("render", RenderBench.Run),
         ("frame", FrameBench.Run),
         ("gameplay", GameplayBench.Run),
+        ("gameplay-window", WindowBench.Run),
+        ("gameplay-allocs", GameplayAllocsBench.Run),
         ("ui", UiBench.Run),
         ("documents", DocumentBench.Run),
         ("content", ContentBench.Run),

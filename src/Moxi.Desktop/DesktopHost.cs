@@ -45,41 +45,68 @@ internal sealed class DesktopHost
     /// <summary>Ends the loop after the current frame; safe from any thread.</summary>
     public void RequestStop() => _stopRequested = true;
 
+    /// <summary>Also saves every this many frames as the screenshot's name with the frame number; 0 saves only the last.</summary>
+    public int ScreenshotEvery { get; init; }
+
+    /// <summary>Measures each frame when set (--stats).</summary>
+    public FrameStats? Stats { get; init; }
+
     /// <summary>Runs the loop; returns the number of frames run. <see cref="ScreenshotFailed"/> tells whether a screenshot was lost.</summary>
     public int Run(int maxFrames, string? screenshot)
     {
         var window = _platform.Window;
         var renderer = _platform.Renderer;
+        renderer.Stats = Stats;
         _focused = window.IsFocused;
         var frames = 0;
+        var anyShotFailed = false;
+        var lastShotTaken = false;
         while (!window.CloseRequested && !_stopRequested)
         {
+            Stats?.BeginFrame();
             _host.RunFrame();
             if (AllowFullscreenToggle && _host.Input.IsKeyPressed(Key.F11)) window.SetFullscreen(!window.IsFullscreen);
             FollowFocus(window.IsFocused);
             if (ShowFailure()) _host.BuildFrame();
             _drawOver?.Invoke(_host.Frame);
+            Stats?.UpdateDone();
 
             frames++;
             var last = (maxFrames > 0 && frames >= maxFrames) || StopWhen?.Invoke() == true;
-            if (last && screenshot is not null) renderer.CaptureNextFrame(screenshot);
+            var periodic = !last && screenshot is not null && ScreenshotEvery > 0 && frames % ScreenshotEvery == 0;
+            if (last && screenshot is not null)
+            {
+                renderer.CaptureNextFrame(screenshot);
+                lastShotTaken = true;
+            }
+            else if (periodic) renderer.CaptureNextFrame(NumberedScreenshot(screenshot!, frames));
             _host.Present();
+            if (periodic && renderer.LastCaptureSucceeded == false) anyShotFailed = true;
             if (last) break;
         }
 
-        if (screenshot is not null && renderer.LastCaptureSucceeded is null)
+        renderer.Stats = null;
+        if (screenshot is not null && !lastShotTaken)
         {
             // Closed before the frame limit: save what the window shows now.
             renderer.CaptureNextFrame(screenshot);
             _host.Present();
         }
-        ScreenshotFailed = renderer.LastCaptureSucceeded == false;
+        ScreenshotFailed = anyShotFailed || renderer.LastCaptureSucceeded == false;
         Log.Info($"stopped after {frames} frames");
         return frames;
     }
 
     /// <summary>True when a screenshot was asked for and could not be saved.</summary>
     public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>The name of the picture of frame <paramref name="frame"/>: "shot.png" gives "shot-000600.png".</summary>
+    public static string NumberedScreenshot(string screenshot, int frame)
+    {
+        var extension = Path.GetExtension(screenshot);
+        var stem = screenshot[..^extension.Length];
+        return $"{stem}-{frame:D6}{extension}";
+    }
 
     private void FollowFocus(bool focused)
     {

@@ -26,6 +26,12 @@ internal sealed record DesktopOptions
                                "remote-config-url"; none: cached values or defaults)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as a PNG file
+          --screenshot-every N with --screenshot: also save every Nth frame,
+                               as FILE with the frame number added
+                               (shot.png: shot-000600.png, ...)
+          --stats              print the cost of a frame at the end: the game's
+                               update and drawing on the main thread, the
+                               process's CPU time and the bytes allocated
           --record FILE        record the run's input into FILE (a replay); the
                                remote configuration stays offline
           --replay FILE        play the replay in FILE back; it starts from a
@@ -44,6 +50,10 @@ internal sealed record DesktopOptions
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>With <see cref="Screenshot"/>: also save every this many frames; 0 saves only the last.</summary>
+    public int ScreenshotEvery { get; init; }
+    /// <summary>Print the per-frame cost at the end of the run.</summary>
+    public bool Stats { get; init; }
     public string? ContentDir { get; init; }
     /// <summary>The run's seed; null for a new one.</summary>
     public int? Seed { get; init; }
@@ -102,6 +112,16 @@ internal sealed record DesktopOptions
                     if (!TakeValue(args, ref i, inlineValue, arg, out var file, out error)) return false;
                     options = options with { Screenshot = file };
                     break;
+                case "--screenshot-every":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var every, out error)) return false;
+                    if (!int.TryParse(every, NumberStyles.None, CultureInfo.InvariantCulture, out var everyFrames) || everyFrames <= 0)
+                        return Fail($"--screenshot-every needs a whole number of frames above 0, not \"{every}\"", out error);
+                    options = options with { ScreenshotEvery = everyFrames };
+                    break;
+                case "--stats":
+                    if (inlineValue is not null) return Fail($"{arg} takes no value", out error);
+                    options = options with { Stats = true };
+                    break;
                 case "--content-dir":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var content, out error)) return false;
                     options = options with { ContentDir = content };
@@ -155,6 +175,8 @@ internal sealed record DesktopOptions
         if (o.Record is not null && o.Replay is not null) return Fail("--record and --replay cannot both be given", out error);
         if (o.Headless && o.Replay is null) return Fail("--headless needs --replay FILE: it plays a recording back without a window", out error);
         if (o.Headless && o.Screenshot is not null) return Fail("--screenshot needs the window; it cannot be used with --headless", out error);
+        if (o.ScreenshotEvery > 0 && o.Screenshot is null) return Fail("--screenshot-every needs --screenshot FILE: it names the pictures", out error);
+        if (o.Stats && o.Headless) return Fail("--stats measures the window; it cannot be used with --headless", out error);
         if (o.Demo && (replayRun || o.Headless)) return Fail("--demo cannot be recorded or replayed", out error);
         if (o.Replay is not null && o.Seed is not null) return Fail("--seed cannot be used with --replay: the recording holds its seed", out error);
         if (replayRun && o.RemoteConfigUrl is not null)

@@ -122,6 +122,8 @@ internal static class Program
         {
             StopWhen = session.Player is null ? null : () => session.IsFinished,
             AllowFullscreenToggle = !session.IsActive,
+            ScreenshotEvery = options.ScreenshotEvery,
+            Stats = options.Stats ? new FrameStats() : null,
         };
         var signals = StopOnSignals(loop.RequestStop);
         int frames;
@@ -142,6 +144,7 @@ internal static class Program
             Release(signals);
         }
         if (session.Player is not null && app.Failure is null) Console.Out.Write(session.DescribeEndState(host));
+        if (loop.Stats is { } stats) Console.Out.Write(stats.Describe());
         app.Shutdown();
         var saved = session.SaveRecording();
 
@@ -239,7 +242,11 @@ internal static class Program
     private static int RunDemo(DesktopOptions options, RaylibPlatform platform, GameHost host)
     {
         var demo = DemoScene.Install(host.World);
-        var loop = new DesktopHost(platform, host, app: null, errorScreen: null, drawOver: demo.BuildFrame);
+        var loop = new DesktopHost(platform, host, app: null, errorScreen: null, drawOver: demo.BuildFrame)
+        {
+            ScreenshotEvery = options.ScreenshotEvery,
+            Stats = options.Stats ? new FrameStats() : null,
+        };
         var signals = StopOnSignals(loop.RequestStop);
         try
         {
@@ -249,6 +256,7 @@ internal static class Program
         {
             Release(signals);
         }
+        if (loop.Stats is { } stats) Console.Out.Write(stats.Describe());
         return loop.ScreenshotFailed ? ExitFailure : ExitOk;
     }
 

@@ -52,6 +52,9 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     /// <summary>Saves the next rendered frame as a PNG file (the folder is created).</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>Told when a frame's drawing is handed over, before the capture and the swap (--stats).</summary>
+    public FrameStats? Stats { get; set; }
+
     public void Render(DrawList frame)
     {
         Raylib.BeginDrawing();
@@ -64,6 +67,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         if (_clipDepth > 0) Raylib.EndScissorMode();
         _clipDepth = 0;
         Rlgl.DrawRenderBatchActive();
+        Stats?.DrawDone();
         if (_capturePath is { } path)
         {
             _capturePath = null;

@@ -6,12 +6,12 @@ public sealed class DesktopOptionsTests
     public void EveryOptionIsRead()
     {
         Assert.True(DesktopOptions.TryParse(
-            ["--fullscreen", "--data-dir", "/tmp/d", "--frames=120", "--screenshot", "shot.png", "--content-dir", "/tmp/c",
-             "--seed", "-42", "--ads", "0.5", "--remote-config-url=https://config.example/moxi.json", "--demo"], out var o, out _));
+            ["--fullscreen", "--data-dir", "/tmp/d", "--frames=120", "--screenshot", "shot.png", "--screenshot-every", "30",
+             "--stats", "--content-dir", "/tmp/c", "--seed", "-42", "--ads", "0.5", "--remote-config-url=https://config.example/moxi.json", "--demo"], out var o, out _));
 
         Assert.Equal(new DesktopOptions
         {
-            Fullscreen = true, DataDir = "/tmp/d", Frames = 120, Screenshot = "shot.png", ContentDir = "/tmp/c",
+            Fullscreen = true, DataDir = "/tmp/d", Frames = 120, Screenshot = "shot.png", ScreenshotEvery = 30, Stats = true, ContentDir = "/tmp/c",
             Seed = -42, Ads = "0.5", RemoteConfigUrl = "https://config.example/moxi.json", Demo = true,
         }, o);
     }
@@ -44,6 +44,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--data-dir --frames 3", "--data-dir needs a value")]
     [InlineData("--screenshot=", "--screenshot needs a value")]
+    [InlineData("--screenshot s.png --screenshot-every 0", "--screenshot-every needs a whole number of frames above 0, not \"0\"")]
+    [InlineData("--screenshot-every 60", "--screenshot-every needs --screenshot FILE: it names the pictures")]
+    [InlineData("--stats=yes", "--stats takes no value")]
+    [InlineData("--replay r --headless --stats", "--stats measures the window; it cannot be used with --headless")]
     [InlineData("--fullscreen --windowed", "--fullscreen and --windowed cannot both be given")]
     [InlineData("--windowed=yes", "--windowed takes no value")]
     [InlineData("--seed 1e3", "--seed needs a whole number, not \"1e3\"")]
@@ -70,4 +74,11 @@ public sealed class DesktopOptionsTests
         Assert.False(DesktopOptions.TryParse(args.Split(' '), out _, out var message));
         Assert.Equal(error, message);
     }
+
+    [Theory]
+    [InlineData("shot.png", 600, "shot-000600.png")]
+    [InlineData("/tmp/run/a.b.png", 7, "/tmp/run/a.b-000007.png")]
+    [InlineData("frame", 12, "frame-000012")]
+    public void PeriodicScreenshotsAreNumberedBeforeTheExtension(string screenshot, int frame, string expected) =>
+        Assert.Equal(expected, DesktopHost.NumberedScreenshot(screenshot, frame));
 }

@@ -10,6 +10,7 @@ namespace Moxi.Desktop.Tests;
 public sealed partial class WindowSmokeTests : IDisposable
 {
     private const int Frames = 120;
+    private const int ScreenshotEvery = 60;
     private const int Width = 1280;
     private const int Height = 720;
     /// <summary>A blank or single-colour frame has almost no spread; the boot and error screens have sky, hills and a panel.</summary>
@@ -37,7 +38,11 @@ public sealed partial class WindowSmokeTests : IDisposable
         // The remote switch that chooses the menu over the first level, as a designer's override.
         File.WriteAllText(Path.Combine(data, "remote-config.override.json"), """{ "FORCE_PLAY_BEGIN": false }""");
 
-        var (result, log) = RunUnderXvfb(content, data);
+        var (result, log) = RunUnderXvfb(content, data, ["--screenshot-every", ScreenshotEvery.ToString(), "--stats"]);
+
+        // Pictures along the way, and the cost of the frames at the end.
+        Assert.True(File.Exists(Path.Combine(_folder, "shots", $"shot-{ScreenshotEvery:D6}.png")), $"no periodic screenshot:\n{result.All}");
+        Assert.Contains("stats: ", result.Output);
 
         if (Bundles.All(b => File.Exists(Path.Combine(content, b))))
         {
@@ -76,7 +81,7 @@ public sealed partial class WindowSmokeTests : IDisposable
     }
 
     /// <summary>Runs moxi for <see cref="Frames"/> frames with a screenshot, checks the picture, and returns the result and the log.</summary>
-    private (MoxiProcess.Result Result, string Log) RunUnderXvfb(string content, string data)
+    private (MoxiProcess.Result Result, string Log) RunUnderXvfb(string content, string data, string[]? extra = null)
     {
         var xvfbRun = MoxiProcess.FindOnPath("xvfb-run");
         Assert.True(xvfbRun is not null,
@@ -84,7 +89,7 @@ public sealed partial class WindowSmokeTests : IDisposable
         var shot = Path.Combine(_folder, "shots", "shot.png");
 
         var result = MoxiProcess.Run(
-            ["--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", data, "--content-dir", content, "--seed", "7"],
+            ["--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", data, "--content-dir", content, "--seed", "7", .. extra ?? []],
             new Dictionary<string, string?>
             {
                 ["LP_NUM_THREADS"] = "2", ["LIBGL_ALWAYS_SOFTWARE"] = "1",
