@@ -45,6 +45,12 @@ public sealed class GameAssetManager : Component
     /// <summary>An avatar's texture is this followed by the skin id in decimal.</summary>
     public const string AVATAR_TEXTURE_PREFIX = "avatars/avatar-";
 
+    /// <summary>
+    /// Avatar pixels per unit of the interface canvas: the pictures are painted at twice the
+    /// size they show at, so they stay sharp in a large window; their native size is half their pixels.
+    /// </summary>
+    public const float AVATAR_PIXELS_PER_UNIT = 2f;
+
     private const int BundleCount = 3;
     private const int SlotSceneMain = 0;
     private const int SlotSceneLevel = 1;
@@ -389,7 +395,7 @@ public sealed class GameAssetManager : Component
         }
         var texture = AVATAR_TEXTURE_PREFIX + id;
         RegisterTexture(texture, png);
-        picture = new AvatarPicture(texture, new Vector2(width, height));
+        picture = new AvatarPicture(texture, new Vector2(width, height) / AVATAR_PIXELS_PER_UNIT);
         return true;
     }
 

@@ -37,7 +37,7 @@ public sealed class AvatarTests : BootTest
 
         Assert.Equal("avatars/avatar-4", sized.Texture);
         Assert.Equal("avatars/avatar-4", plain.Texture);
-        Assert.Equal(new Vector2(3, 5), sized.RectTransform.SizeDelta);
+        Assert.Equal(new Vector2(3, 5) / GameAssetManager.AVATAR_PIXELS_PER_UNIT, sized.RectTransform.SizeDelta);
         Assert.Equal(new Vector2(RectTransform.DefaultSize), plain.RectTransform.SizeDelta);
         var registered = Assert.Single(_textures.Registered);
         Assert.Equal("avatars/avatar-4", registered.Name);
@@ -47,7 +47,7 @@ public sealed class AvatarTests : BootTest
         Assets.GetAvatar(4, later, nativeSize: true);
 
         Assert.Equal("avatars/avatar-4", later.Texture);
-        Assert.Equal(new Vector2(3, 5), later.RectTransform.SizeDelta);
+        Assert.Equal(new Vector2(3, 5) / GameAssetManager.AVATAR_PIXELS_PER_UNIT, later.RectTransform.SizeDelta);
         Assert.Single(Resources.ReadPaths, p => p == AvatarPath);
         Assert.Single(_textures.Registered);
     }
