@@ -4,6 +4,7 @@ using System.Text;
 using Moxi.Engine;
 using Moxi.Engine.Hosting;
 using Moxi.Engine.Platform;
+using Moxi.Engine.Storage;
 using Moxi.Game;
 
 namespace Moxi.Desktop;
@@ -15,10 +16,11 @@ namespace Moxi.Desktop;
 /// the replay before the first frame, and saves the recording at the end.
 /// <para>
 /// A replay needs the start the recording had: the data it started from (the data folder given
-/// with --data-dir as it was then, or a fresh one), the same ad fill and level content. It runs
-/// on a temporary copy of that data, removed afterwards, so the folder given is never changed
-/// and the same replay can be played again. The window keeps its size while recording or
-/// replaying, since pointer positions are screen pixels.
+/// with --data-dir as it was then; without it, a fresh folder holding the saved settings the
+/// recording carries), the same ad fill and level content. It runs on a temporary copy of that
+/// data, removed afterwards, so the folder given is never changed and the same replay can be
+/// played again. The window keeps its size while recording or replaying, since pointer
+/// positions are screen pixels.
 /// </para>
 /// </summary>
 internal sealed class ReplaySession : IDisposable
@@ -30,6 +32,7 @@ internal sealed class ReplaySession : IDisposable
 
     private readonly DesktopOptions _options;
     private string? _tempFolder;
+    private bool _wroteStartSettings;
 
     private ReplaySession(DesktopOptions options, ReplayFile? replay, int seed, DateTime clockStartUtc, TimeZoneInfo zone)
     {
@@ -137,8 +140,9 @@ internal sealed class ReplaySession : IDisposable
 
     /// <summary>
     /// The data folder the game runs on: for a replay, a new temporary folder holding a copy of
-    /// the starting data of --data-dir (none given: nothing, a fresh start); otherwise
-    /// <paramref name="dataFolder"/>.
+    /// the starting data of --data-dir, or without it the saved settings the recording carries
+    /// (written through the settings store, as the run that recorded found them; none: a fresh
+    /// start); otherwise <paramref name="dataFolder"/>.
     /// </summary>
     public string? PrepareDataFolder(string? dataFolder)
     {
@@ -154,8 +158,18 @@ internal sealed class ReplaySession : IDisposable
                 var file = Path.Combine(from, name);
                 if (File.Exists(file)) File.Copy(file, Path.Combine(temp, name));
             }
+            Log.Info($"replaying on a copy of the starting data of {_options.DataDir} in {temp}");
         }
-        Log.Info($"replaying on a copy of the starting data of {_options.DataDir ?? "a fresh data folder"} in {temp}");
+        else if (Replay.StartSettings.Count > 0)
+        {
+            Replay.WriteStartSettings(FileSettingsStore.InFolder(temp));
+            _wroteStartSettings = true;
+            Log.Info($"replaying on the {Replay.StartSettings.Count} saved settings the recording started from, in {temp}");
+        }
+        else
+        {
+            Log.Info($"replaying on a fresh data folder in {temp}");
+        }
         return temp;
     }
 
@@ -176,7 +190,12 @@ internal sealed class ReplaySession : IDisposable
         if (Replay is null || Player is null) return null;
 
         if (app.DescribeReplayStartDifferences(Replay) is { } differences)
-            return $"cannot replay {_options.Replay}: {differences} (a replay starts from the data it was recorded with: give {Engine.Storage.DataPaths.OptionName} a copy of that folder, or none for a fresh start)";
+        {
+            var hint = _wroteStartSettings
+                ? $"the saved settings it carries were put in a fresh folder, but the folder it was recorded with held more than them (a settings backup or remote configuration files): give {DataPaths.OptionName} a copy of that folder"
+                : $"a replay starts from the data it was recorded with: give {DataPaths.OptionName} a copy of that folder, or none for a fresh start";
+            return $"cannot replay {_options.Replay}: {differences} ({hint})";
+        }
         if (RecordedWindowSize is { } recorded && recorded != windowSize)
             Log.Warn($"the replay was recorded in a {FormatSize(recorded)} window and plays in {FormatSize(windowSize)}: pointer input may land elsewhere");
         try

@@ -25,7 +25,8 @@ namespace Moxi.Game;
 /// Replays: a run installed with <see cref="GameAppOptions.OfflineRemoteConfig"/>, the replay
 /// clock and the replay's seed can be recorded (<see cref="StartRecording"/>) or play a recording
 /// back (<see cref="StartReplay"/>), either before its first frame. A recording notes what the
-/// run started from (<see cref="META_START_DATA"/>, <see cref="META_ADS"/>, ...) and the
+/// run started from (<see cref="META_START_DATA"/>, <see cref="META_ADS"/>, ...), the saved
+/// settings of its data folder (so that a replay can start from them on a fresh folder) and the
 /// fingerprint of every level it played; a replay is checked against both.
 /// </para>
 /// </summary>
@@ -51,6 +52,7 @@ public sealed class GameApp : IDisposable
     private readonly Action _onLevelLoaded;
     private readonly IResourceSource _content;
     private readonly bool _offlineRemoteConfig;
+    private readonly IReadOnlyList<ReplayStartSetting> _startSettings;
     private IReadOnlyDictionary<string, string>? _fingerprints;
     private IAnalyticsService? _analytics;
     private IAttributionService? _attribution;
@@ -59,12 +61,14 @@ public sealed class GameApp : IDisposable
     private bool _shutDown;
     private bool _disposed;
 
-    private GameApp(GameHost host, ISettingsStore store, string? dataFolder, IResourceSource content, string startingData, bool offlineRemoteConfig)
+    private GameApp(GameHost host, ISettingsStore store, string? dataFolder, IResourceSource content, string startingData,
+        IReadOnlyList<ReplayStartSetting> startSettings, bool offlineRemoteConfig)
     {
         Host = host;
         Store = store;
         DataFolder = dataFolder;
         StartingData = startingData;
+        _startSettings = startSettings;
         _content = content;
         _offlineRemoteConfig = offlineRemoteConfig;
         _onSceneLoaded = OnSceneLoaded;
@@ -124,9 +128,11 @@ public sealed class GameApp : IDisposable
         var dataFolder = options.DataFolder is null ? null : DataPaths.EnsureExists(Path.GetFullPath(options.DataFolder));
         // Taken before the store reads (and may set aside) anything: what this run starts from.
         var startingData = Moxi.Game.ContentFingerprints.OfStartingData(dataFolder);
+        // Only a run installed for recording or replaying can record, so only such a run reads them.
+        var startSettings = dataFolder is null || !options.OfflineRemoteConfig ? [] : ReplayStartSettings.ReadDataFolder(dataFolder);
         ISettingsStore store = dataFolder is null ? new MemorySettingsStore() : FileSettingsStore.InFolder(dataFolder);
         var clock = options.Clock ?? GameClock.System;
-        var app = new GameApp(host, store, dataFolder, content, startingData, options.OfflineRemoteConfig);
+        var app = new GameApp(host, store, dataFolder, content, startingData, startSettings, options.OfflineRemoteConfig);
         world.SetService(app);
 
         // The model reads these from its first operation on, so they come before anything else.
@@ -236,7 +242,8 @@ public sealed class GameApp : IDisposable
     /// <summary>
     /// Records this run from its first frame: makes the <see cref="Recorder"/> (which reseeds the
     /// world with the run's seed, so the model's random source is pointed at the new one), notes
-    /// what the run starts from, and from now on the fingerprint of each level as it loads.
+    /// what the run starts from (the saved settings of the data folder among it, as they were
+    /// when the game was installed), and from now on the fingerprint of each level as it loads.
     /// Make it after every other frame handler of the host is in place; save it with
     /// <see cref="ReplayRecorder.Save"/> when the run ends.
     /// </summary>
@@ -253,6 +260,7 @@ public sealed class GameApp : IDisposable
         file.SetMetadata(META_ADS, AdFillName);
         file.SetMetadata(META_START_DATA, StartingData);
         file.SetMetadata(META_REMOTE_CONFIG, REMOTE_CONFIG_OFFLINE);
+        foreach (var setting in _startSettings) file.SetStartSetting(setting);
         GameController.levelLoadedEvent.Add(_onLevelLoaded);
         // Read now, before the first frame, so that the first level's load does not decrypt the bundle mid-frame.
         _ = ContentFingerprints;

@@ -50,11 +50,14 @@ internal sealed class ReplayFixture : IDisposable
     /// <summary>
     /// A replay of <see cref="Frames"/> idle frames as a recording of a fresh start would note
     /// it (seed, clock, ads, offline remote configuration), having played <see cref="PlayedLevel"/>
-    /// with <paramref name="fingerprint"/>; written to a file, whose path it returns.
+    /// with <paramref name="fingerprint"/>, from <paramref name="startData"/> and carrying
+    /// <paramref name="startSettings"/>; written to a file, whose path it returns.
     /// </summary>
-    public string WriteReplay(string name, string? fingerprint = null, string startData = ContentFingerprints.FRESH_DATA)
+    public string WriteReplay(string name, string? fingerprint = null, string startData = ContentFingerprints.FRESH_DATA,
+        IEnumerable<ReplayStartSetting>? startSettings = null)
     {
         var file = new ReplayFile(Seed, new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc.Id);
+        foreach (var setting in startSettings ?? []) file.SetStartSetting(setting);
         file.SetContent(PlayedLevel, fingerprint ?? PlayedLevelFingerprint);
         file.SetMetadata(GameApp.META_START_DATA, startData);
         file.SetMetadata(GameApp.META_ADS, AdFill.ALWAYS);

@@ -52,6 +52,46 @@ public sealed partial class ReplayProcessTests : IDisposable
         Assert.Contains("it starts from saved data", fresh.Errors);
     }
 
+    [Fact]
+    public void AReplayCarryingItsSavedSettingsStartsFromThemWithoutADataFolder()
+    {
+        var data = _fixture.NewFolder("recorded-with-progress");
+        var store = Engine.Storage.FileSettingsStore.InFolder(data);
+        store.SetInt(Game.GameConstant.PLAYER_PREF_USER_COIN, 1234);
+        store.SetInt(Game.GameConstant.PLAYER_PREF_MAP_LEVEL, 0);
+        store.SetString("player-note", "Zoë = 100%\nsecond line");
+        store.Save();
+        var replay = _fixture.WriteReplay("carried.replay", startData: Game.ContentFingerprints.OfStartingData(data),
+            startSettings: Engine.Hosting.ReplayStartSettings.ReadDataFolder(data));
+
+        var result = Headless(replay);
+
+        Assert.True(result.ExitCode == 0, result.All);
+        Assert.Contains("coins 1234", result.Output);
+        Assert.Contains("map-level 1", result.Output);
+    }
+
+    [Fact]
+    public void AReplayWhoseDataFolderHeldMoreThanItsSettingsAsksForACopyOfThatFolder()
+    {
+        var data = _fixture.NewFolder("recorded-with-backup");
+        var store = Engine.Storage.FileSettingsStore.InFolder(data);
+        store.SetInt(Game.GameConstant.PLAYER_PREF_USER_COIN, 5);
+        store.Save();
+        store.SetInt(Game.GameConstant.PLAYER_PREF_USER_COIN, 6);
+        store.Save();
+        var replay = _fixture.WriteReplay("backup.replay", startData: Game.ContentFingerprints.OfStartingData(data),
+            startSettings: Engine.Hosting.ReplayStartSettings.ReadDataFolder(data));
+
+        var fresh = Headless(replay);
+        var withCopy = Headless(replay, "--data-dir", data);
+
+        Assert.Equal(1, fresh.ExitCode);
+        Assert.Contains("held more than them", fresh.Errors);
+        Assert.True(withCopy.ExitCode == 0, withCopy.All);
+        Assert.Contains("coins 6", withCopy.Output);
+    }
+
     public static TheoryData<string, int, string> Refusals() => new()
     {
         { "changed-level", 1, "moxi: replay was recorded with different content: level-tutorial changed" },

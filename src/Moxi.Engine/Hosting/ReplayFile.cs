@@ -1,13 +1,14 @@
 using System.Text;
+using Moxi.Engine.Storage;
 
 namespace Moxi.Engine.Hosting;
 
 /// <summary>
 /// A recorded run: what it started from (the seed of the world's random source, the moment and
-/// time zone of the injected clock, fingerprints of the content it played) and, frame by frame,
-/// the real seconds the world stepped and the input it saw. Fed back through a
-/// <see cref="ReplayPlayer"/>, it drives the same world to the same result. The text form is
-/// described in <see cref="ReplayFileFormat"/>.
+/// time zone of the injected clock, fingerprints of the content it played, the saved settings
+/// of its data folder) and, frame by frame, the real seconds the world stepped and the input it
+/// saw. Fed back through a <see cref="ReplayPlayer"/>, it drives the same world to the same
+/// result. The text form is described in <see cref="ReplayFileFormat"/>.
 /// </summary>
 public sealed class ReplayFile
 {
@@ -16,6 +17,7 @@ public sealed class ReplayFile
 
     private readonly SortedDictionary<string, string> _content = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _metadata = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, ReplayStartSetting> _startSettings = new(StringComparer.Ordinal);
     private readonly List<ReplayFrame> _frames = new();
 
     /// <param name="seed">The seed the world's random source starts from.</param>
@@ -44,6 +46,12 @@ public sealed class ReplayFile
     public IReadOnlyDictionary<string, string> Content => _content;
     /// <summary>Free notes about the run (level name, game version).</summary>
     public IReadOnlyDictionary<string, string> Metadata => _metadata;
+    /// <summary>
+    /// The saved settings the run started from, by key: what a data folder needs to hold for a
+    /// replay to start as the run did. Empty for a run from a fresh start (or one recorded by a
+    /// build that did not note them).
+    /// </summary>
+    public IReadOnlyDictionary<string, ReplayStartSetting> StartSettings => _startSettings;
     public IReadOnlyList<ReplayFrame> Frames => _frames;
     public int FrameCount => _frames.Count;
 
@@ -61,6 +69,26 @@ public sealed class ReplayFile
         CheckName(key, nameof(key));
         CheckValue(value, nameof(value));
         _metadata[key] = value;
+    }
+
+    /// <summary>Notes one saved setting the run started from (any key, any text: the file escapes them).</summary>
+    public void SetStartSetting(in ReplayStartSetting setting)
+    {
+        if (setting.Key is null) throw new ArgumentException("a setting needs a key", nameof(setting));
+        _startSettings[setting.Key] = setting;
+    }
+
+    /// <summary>
+    /// Puts every starting setting into <paramref name="store"/> and saves it: a store of an
+    /// empty data folder then holds what the recorded run started from. Nothing is written
+    /// when there are none, so a fresh start stays fresh.
+    /// </summary>
+    public void WriteStartSettings(ISettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (_startSettings.Count == 0) return;
+        foreach (var setting in _startSettings.Values) setting.WriteTo(store);
+        store.Save();
     }
 
     /// <summary>Appends a frame; its delta must be a finite number of seconds, not negative.</summary>

@@ -8,12 +8,14 @@ namespace Moxi.Engine.Hosting;
 /// <summary>
 /// The text form of a <see cref="ReplayFile"/>, line by line:
 /// <code>
-/// moxi-replay 1
+/// moxi-replay 2
 /// seed 7
 /// clock-start 638741952000000000
 /// time-zone Europe/Berlin
 /// content level-test-meadow=3f9a0c
 /// meta level=test-meadow
+/// start int map-level=2
+/// start string player-name=Zo%C3%AB%20B.
 /// frames
 /// 30 0.016666668 -
 /// 12 0.016666668 Right
@@ -24,24 +26,37 @@ namespace Moxi.Engine.Hosting;
 /// </code>
 /// The header: the format version, the seed of the world's random source, the injected clock's
 /// start (UTC ticks) and time zone, then any number of content fingerprints and notes
-/// ("name=value", one each per line). After "frames", one line per run of equal frames: how
-/// many, the real seconds each lasted (written so that it reads back bit for bit), then the
-/// input as <see cref="InputRecording"/> writes it — the actions ("-" for none), "a" + the axis
-/// in hundredths when the actions do not imply it, the pointer ("d" down / "u" up + x,y) when
-/// it differs from the line before (the first line starts from up at 0,0) — and "s" + the
-/// mouse wheel when it moved. "end" and the number of frames close the file, so a file cut
+/// ("name=value", one each per line) and of the saved settings the run started from ("start",
+/// the kind — int, float or string — and "key=value", the key and a text escaped as
+/// <see cref="ReplayTextEscape"/> does, a float in its round-trip form). After "frames", one
+/// line per run of equal frames: how many, the real seconds each lasted (written so that it
+/// reads back bit for bit), then the input as <see cref="InputRecording"/> writes it — the
+/// actions ("-" for none), "a" + the axis in hundredths when the actions do not imply it, the
+/// pointer ("d" down / "u" up + x,y) when it differs from the line before (the first line
+/// starts from up at 0,0) — and "s" + the mouse wheel when it moved. "end" and the number of frames close the file, so a file cut
 /// short is told from a short run. Blank lines and lines starting with '#' are skipped.
+/// Version 1, written before the starting settings were kept, is the same without "start"
+/// lines, and is still read.
 /// </summary>
 public static class ReplayFileFormat
 {
     public const string Magic = "moxi-replay";
-    public const int Version = 1;
+    /// <summary>The version this build writes.</summary>
+    public const int Version = 2;
+    /// <summary>The oldest version this build reads.</summary>
+    public const int FirstVersion = 1;
+    /// <summary>The version that brought the "start" lines.</summary>
+    public const int StartSettingsVersion = 2;
 
     private const string SeedKey = "seed";
     private const string ClockStartKey = "clock-start";
     private const string TimeZoneKey = "time-zone";
     private const string ContentKey = "content";
     private const string MetaKey = "meta";
+    private const string StartKey = "start";
+    private const string IntKind = "int";
+    private const string FloatKind = "float";
+    private const string StringKind = "string";
     private const string FramesKey = "frames";
     private const string EndKey = "end";
     private const int MinFrameTokens = 3;
@@ -59,6 +74,7 @@ public static class ReplayFileFormat
         sb.Append(TimeZoneKey).Append(' ').Append(file.TimeZoneId).Append('\n');
         foreach (var (name, fingerprint) in file.Content) sb.Append(ContentKey).Append(' ').Append(name).Append('=').Append(fingerprint).Append('\n');
         foreach (var (key, value) in file.Metadata) sb.Append(MetaKey).Append(' ').Append(key).Append('=').Append(value).Append('\n');
+        foreach (var setting in file.StartSettings.Values) AppendStartSetting(sb, setting);
         sb.Append(FramesKey).Append('\n');
 
         var frames = file.Frames;
@@ -100,6 +116,18 @@ public static class ReplayFileFormat
         return new Reader().Read(text);
     }
 
+    private static void AppendStartSetting(StringBuilder sb, in ReplayStartSetting setting)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var (kind, value) = setting.Kind switch
+        {
+            ReplaySettingKind.Int => (IntKind, setting.IntValue.ToString(inv)),
+            ReplaySettingKind.Float => (FloatKind, setting.FloatValue.ToString("R", inv)),
+            _ => (StringKind, ReplayTextEscape.Escape(setting.StringValue)),
+        };
+        sb.Append(StartKey).Append(' ').Append(kind).Append(' ').Append(ReplayTextEscape.Escape(setting.Key)).Append('=').Append(value).Append('\n');
+    }
+
     private static void AppendPoint(StringBuilder sb, Vector2 p) =>
         sb.Append(p.X.ToString("R", CultureInfo.InvariantCulture)).Append(',').Append(p.Y.ToString("R", CultureInfo.InvariantCulture));
 
@@ -112,8 +140,10 @@ public static class ReplayFileFormat
     {
         private readonly List<(string Name, string Value)> _content = new();
         private readonly List<(string Name, string Value)> _metadata = new();
+        private readonly List<ReplayStartSetting> _startSettings = new();
         private readonly List<(ReplayFrame Frame, int Count)> _runs = new();
         private Section _section = Section.Magic;
+        private int _version;
         private int? _seed;
         private long? _clockTicks;
         private string? _timeZone;
@@ -152,6 +182,7 @@ public static class ReplayFileFormat
             var file = new ReplayFile(_seed!.Value, new DateTime(_clockTicks!.Value, DateTimeKind.Utc), _timeZone!);
             foreach (var (name, value) in _content) file.SetContent(name, value);
             foreach (var (key, value) in _metadata) file.SetMetadata(key, value);
+            foreach (var setting in _startSettings) file.SetStartSetting(setting);
             foreach (var (frame, count) in _runs)
                 for (var n = 0; n < count; n++) file.AddFrame(frame);
             return file;
@@ -163,7 +194,9 @@ public static class ReplayFileFormat
             if (parts.Length != 2 || parts[0] != Magic) throw Error(lineNo, $"expected \"{Magic} {Version}\": not a replay file");
             if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var version))
                 throw Error(lineNo, $"bad format version \"{parts[1]}\"");
-            if (version != Version) throw Error(lineNo, $"replay format version {version} is not supported (this build reads version {Version})");
+            if (version < FirstVersion || version > Version)
+                throw Error(lineNo, $"replay format version {version} is not supported (this build reads versions {FirstVersion} to {Version})");
+            _version = version;
             _section = Section.Header;
         }
 
@@ -199,6 +232,10 @@ public static class ReplayFileFormat
                 case MetaKey:
                     _metadata.Add(ReadEntry(value, lineNo, key, _metadata));
                     break;
+                case StartKey:
+                    if (_version < StartSettingsVersion) throw Error(lineNo, $"\"{StartKey}\" lines need format version {StartSettingsVersion}; this file is version {_version}");
+                    _startSettings.Add(ReadStartSetting(value, lineNo));
+                    break;
                 case FramesKey:
                     if (value.Trim().Length > 0) throw Error(lineNo, $"unexpected \"{value.Trim()}\" after \"{FramesKey}\"");
                     if (_seed is null) throw Missing(lineNo, SeedKey);
@@ -221,6 +258,38 @@ public static class ReplayFileFormat
             foreach (var (other, _) in seen)
                 if (other == name) throw Error(lineNo, $"\"{key} {name}\" is given twice");
             return (name, value);
+        }
+
+        private ReplayStartSetting ReadStartSetting(string text, int lineNo)
+        {
+            var space = text.IndexOf(' ');
+            var eq = text.IndexOf('=');
+            if (space < 0 || eq < space) throw Error(lineNo, $"expected \"{StartKey} {IntKind}|{FloatKind}|{StringKind} key=value\"");
+            var kind = text[..space];
+            var escapedKey = text[(space + 1)..eq];
+            var escapedValue = text[(eq + 1)..];
+            if (!ReplayTextEscape.TryUnescape(escapedKey, out var key))
+                throw Error(lineNo, $"bad setting key \"{escapedKey}\" (spaces, '=', '%' and letters beyond ASCII are written as %XX)");
+            foreach (var other in _startSettings)
+                if (other.Key == key) throw Error(lineNo, $"\"{StartKey} {escapedKey}\" is given twice");
+            var inv = CultureInfo.InvariantCulture;
+            switch (kind)
+            {
+                case IntKind:
+                    if (!int.TryParse(escapedValue, NumberStyles.AllowLeadingSign, inv, out var i))
+                        throw Error(lineNo, $"bad whole number \"{escapedValue}\" for setting \"{escapedKey}\"");
+                    return ReplayStartSetting.OfInt(key, i);
+                case FloatKind:
+                    if (!float.TryParse(escapedValue, NumberStyles.Float, inv, out var f) || escapedValue.Trim() != escapedValue)
+                        throw Error(lineNo, $"bad number \"{escapedValue}\" for setting \"{escapedKey}\"");
+                    return ReplayStartSetting.OfFloat(key, f);
+                case StringKind:
+                    if (!ReplayTextEscape.TryUnescape(escapedValue, out var s))
+                        throw Error(lineNo, $"bad text \"{escapedValue}\" for setting \"{escapedKey}\" (spaces, '=', '%' and letters beyond ASCII are written as %XX)");
+                    return ReplayStartSetting.OfString(key, s);
+                default:
+                    throw Error(lineNo, $"unknown setting kind \"{kind}\" (one of {IntKind}, {FloatKind}, {StringKind})");
+            }
         }
 
         private void ReadFrames(string line, int lineNo)

@@ -8,6 +8,7 @@ namespace Moxi.Engine.Tests.Replay;
 public sealed class ReplayFileFormatTests : IDisposable
 {
     private const string Header = "moxi-replay 1\nseed 7\nclock-start 0\ntime-zone UTC\n";
+    private const string HeaderV2 = "moxi-replay 2\nseed 7\nclock-start 0\ntime-zone UTC\n";
     private static readonly DateTime ClockStart = new(2025, 12, 31, 23, 59, 30, DateTimeKind.Utc);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "moxi-replay-" + Guid.NewGuid().ToString("N"));
@@ -25,6 +26,9 @@ public sealed class ReplayFileFormatTests : IDisposable
         file.SetContent("catalogue", "");
         file.SetMetadata("level", "test meadow");
         file.SetMetadata("notes", "a = b # not a comment, ünïcode");
+        file.SetStartSetting(ReplayStartSetting.OfInt("map-level", 2));
+        file.SetStartSetting(ReplayStartSetting.OfFloat("volume", 0.1f));
+        file.SetStartSetting(ReplayStartSetting.OfString("unlock-skins", "1,4,5"));
         // Deltas that a decimal round trip of few digits would not bring back exactly.
         float[] deltas = [1f / 60f, 1f / 3f, 0.1f, 1e-7f, float.Epsilon, -0f, 0f, BitConverter.Int32BitsToSingle(0x3C888889)];
         foreach (var d in deltas) file.AddFrame(new ReplayFrame(d, InputRecord.Of(ActionSet.None)));
@@ -54,18 +58,22 @@ public sealed class ReplayFileFormatTests : IDisposable
         Assert.Equal(file.TimeZoneId, back.TimeZoneId);
         Assert.Equal(file.Content, back.Content);
         Assert.Equal(file.Metadata, back.Metadata);
+        Assert.Equal(file.StartSettings, back.StartSettings);
         Assert.Equal(file.FrameCount, back.FrameCount);
         for (var i = 0; i < file.FrameCount; i++)
             Assert.True(file.Frames[i] == back.Frames[i], $"frame {i}: wrote {file.Frames[i]}, read {back.Frames[i]}");
         Assert.Equal(text, back.ToString());
         // The hundred equal frames are one line.
         Assert.Contains("\n100 0.016666668 Right a62 u123.456,0.001\n", text);
+        Assert.StartsWith("moxi-replay 2\n", text);
+        Assert.Contains("\nstart int map-level=2\nstart string unlock-skins=1,4,5\nstart float volume=0.1\nframes\n", text);
     }
 
     [Theory]
-    [InlineData("", 1, "expected \"moxi-replay 1\"")]
+    [InlineData("", 1, "expected \"moxi-replay 2\"")]
     [InlineData("moxi-input 1\n", 1, "not a replay file")]
-    [InlineData("# a comment\nmoxi-replay 2\n", 2, "version 2 is not supported")]
+    [InlineData("# a comment\nmoxi-replay 3\n", 2, "version 3 is not supported")]
+    [InlineData("moxi-replay 0\n", 1, "version 0 is not supported")]
     [InlineData("moxi-replay 1\nclock-start 0\ntime-zone UTC\nframes\nend 0\n", 4, "\"seed\" is missing")]
     [InlineData("moxi-replay 1\nseed 7\nseed 8\n", 3, "\"seed\" is given twice")]
     [InlineData("moxi-replay 1\nseed x7\n", 2, "bad seed")]
@@ -89,6 +97,21 @@ public sealed class ReplayFileFormatTests : IDisposable
     [InlineData(Header + "frames\n1 0.1 - sx,1\n", 6, "bad wheel movement")]
     [InlineData(Header + "frames\n3 0.1 -\nend 5\n", 7, "\"end\" counts 5 frames but the file holds 3")]
     [InlineData(Header + "frames\n3 0.1 -\nend 3\n1 0.1 -\n", 8, "unexpected text after \"end\"")]
+    [InlineData(Header + "start int map-level=2\n", 5, "\"start\" lines need format version 2")]
+    [InlineData(HeaderV2 + "start int map-level\n", 5, "expected \"start int|float|string key=value\"")]
+    [InlineData(HeaderV2 + "start map-level=2\n", 5, "expected \"start int|float|string key=value\"")]
+    [InlineData(HeaderV2 + "start bool on=1\n", 5, "unknown setting kind \"bool\"")]
+    [InlineData(HeaderV2 + "start int map-level=two\n", 5, "bad whole number \"two\"")]
+    [InlineData(HeaderV2 + "start int map-level=99999999999\n", 5, "bad whole number")]
+    [InlineData(HeaderV2 + "start float volume=1,5\n", 5, "bad number \"1,5\"")]
+    [InlineData(HeaderV2 + "start float volume=0.5 \n", 5, "bad number \"0.5 \"")]
+    [InlineData(HeaderV2 + "start string name=a b\n", 5, "bad text \"a b\"")]
+    [InlineData(HeaderV2 + "start string name=Zoë\n", 5, "bad text \"Zoë\"")]
+    [InlineData(HeaderV2 + "start string name=100%\n", 5, "bad text \"100%\"")]
+    [InlineData(HeaderV2 + "start string name=%zz\n", 5, "bad text \"%zz\"")]
+    [InlineData(HeaderV2 + "start string name=%C3\n", 5, "bad text \"%C3\"")]
+    [InlineData(HeaderV2 + "start string my key=x\n", 5, "bad setting key \"my key\"")]
+    [InlineData(HeaderV2 + "start int a=1\nstart string a=x\n", 6, "\"start a\" is given twice")]
     public void AMalformedFileFailsNamingTheLine(string text, int line, string fragment)
     {
         var e = Assert.Throws<FormatException>(() => ReplayFile.Parse(text));

@@ -113,6 +113,32 @@ public sealed class AppReplayTests : AppTest, IDisposable
         else Assert.StartsWith(expected, differences);
     }
 
+    /// <summary>
+    /// A recording carries the saved settings as they were when its run began, not as the run
+    /// left them; written into an empty folder they start a replay as the recording started.
+    /// </summary>
+    [Fact]
+    public void ARecordingCarriesTheSettingsItsRunStartedFromAndTheyStartAReplayOnAnEmptyFolder()
+    {
+        var store = Moxi.Engine.Storage.FileSettingsStore.InFolder(DataFolder);
+        store.SetInt(GameConstant.PLAYER_PREF_USER_COIN, 900);
+        store.SetString(GameConstant.PLAYER_PREF_UNLOCK_SKINS, "1,4");
+        store.Save();
+        var before = ReplayStartSettings.ReadDataFolder(DataFolder);
+
+        var (file, _) = Record(AppContent.Complete(), ads: null, (host, _) =>
+        {
+            RunSeconds(host, 1f);
+            MainController.UpdateCoin(100);
+        });
+        file.WriteStartSettings(Moxi.Engine.Storage.FileSettingsStore.InFolder(_replayFolder));
+        var (app, _, _) = Prepare(AppContent.Complete(), file, _replayFolder);
+
+        Assert.Equal(before, file.StartSettings.Values);
+        Assert.Equal(900, file.StartSettings[GameConstant.PLAYER_PREF_USER_COIN].IntValue);
+        Assert.Null(app.DescribeReplayStartDifferences(file));
+    }
+
     [Fact]
     public void WhileRecordingFocusChangesDoNotReachTheGame()
     {

@@ -47,6 +47,25 @@ public sealed class CampaignReplayTests : GameStateTest, IClassFixture<CampaignB
         Assert.True(outcome.Won, $"the replay of \"{level}\" did not win it: {outcome.Description}");
     }
 
+    /// <summary>
+    /// The level after the tutorial is played from saved progress. Its replay carries that
+    /// progress, so, like "moxi --replay" without a data folder, it starts from a fresh folder
+    /// given the settings it carries, passes the check of its starting data and wins the level.
+    /// </summary>
+    [Fact]
+    public void TheReplayOfTheFirstLevelAfterTheTutorialWinsFromAFreshDataFolder()
+    {
+        var level = _campaign.LevelOrder[1];
+        var file = ReplayFile.Load(_campaign.ReplayPath(level));
+        Assert.True(file.StartSettings.ContainsKey(GameConstant.PLAYER_PREF_MAP_LEVEL),
+            $"the replay of \"{level}\" does not carry the progress it starts from; {string.Format(RecordHint, level)}");
+
+        var outcome = FreshStartReplay.Play(_campaign, file);
+
+        Assert.True(outcome.Won, $"the replay of \"{level}\" did not win it from a fresh folder: {outcome.Description}");
+        Assert.Equal(GameAssetManager.LEVEL_TEMPLATE_PREFIX + level, file.Metadata[GameApp.META_LEVEL]);
+    }
+
     [Fact]
     public void EveryReplayBelongsToAShippedLevel()
     {

@@ -40,58 +40,89 @@ public sealed class ObjectsSwitchTests : ObjectsTest
 
     private List<string> Triggers() => Log.Where(l => l.StartsWith("triggerEvent", StringComparison.Ordinal)).ToList();
 
-    [Fact]
-    public void ALeverRestsOffAndSwitchesEachOfItsNamesWithOneClickEachWhenTippedOver()
+    /// <summary>How long the push test watches the lever, push and aftermath.</summary>
+    private const int PushTestFrames = 300;
+
+    /// <summary>How far the arm's pivot may give under the ball.</summary>
+    private const float PivotGive = 0.25f;
+
+    /// <summary>An angle of a plain lever, or its mirror image for an inverted one.</summary>
+    private static float Mirrored(float degrees, bool invert) => invert ? 360f - degrees : degrees;
+
+    /// <summary>Where the arm rests before the ball pushes it.</summary>
+    private static float RestAngle(bool invert) => Mirrored(ObjectSwitch.PLAIN_REST_ANGLE, invert);
+
+    /// <summary>Where the arm rests once pushed over: the far end of its swing.</summary>
+    private static float FarEndAngle(bool invert) => Mirrored(ObjectSwitch.ArmAngle(ObjectSwitch.PLAIN_REST_ANGLE + ObjectSwitch.SWING_LIMIT), invert);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALeverRestsOffAndSwitchesEachOfItsNamesWithOneClickEachWhenTippedOver(bool invert)
     {
-        var lever = PlaceLever(Vector2.Zero, "\"a\", \"b\", \"c\"");
+        var lever = PlaceLever(Vector2.Zero, "\"a\", \"b\", \"c\"", invert);
         var ball = Ball(FarAway);
         RunSeconds(0.5f);
-        Assert.Equal(ObjectSwitch.PLAIN_REST_ANGLE, ObjectSwitch.ArmAngle(Arm(lever).LocalRotation), 0);
+        Assert.Equal(RestAngle(invert), ObjectSwitch.ArmAngle(Arm(lever).LocalRotation), 0);
         Assert.False(lever.IsOn);
         Touch(lever, ball);
         Assert.True(lever.IsMaster);
 
-        Tip(lever, 10f);
+        Tip(lever, Mirrored(10f, invert));
         Assert.True(lever.IsOn);
-        Assert.InRange(ObjectSwitch.ArmAngle(Arm(lever).LocalRotation), 35f, 45f); // resting at the other end
+        Assert.Equal(FarEndAngle(invert), ObjectSwitch.ArmAngle(Arm(lever).LocalRotation), 1f);
         Assert.Equal(new[] { "triggerEvent(a, true)", "triggerEvent(b, true)", "triggerEvent(c, true)" }, Triggers());
         Assert.Equal(3, Played(GameConstant.AUDIO_OBJECT_SWITCH));
 
-        Tip(lever, 350f);
+        Tip(lever, Mirrored(350f, invert));
         Assert.False(lever.IsOn);
+        Assert.Equal(RestAngle(invert), ObjectSwitch.ArmAngle(Arm(lever).LocalRotation), 1f);
         Assert.Equal(new[] { "triggerEvent(a, false)", "triggerEvent(b, false)", "triggerEvent(c, false)" }, Triggers().Skip(3));
         Assert.Equal(6, Played(GameConstant.AUDIO_OBJECT_SWITCH));
     }
 
-    [Fact]
-    public void TheBallRollingIntoTheArmPushesTheLeverOver()
+    /// <summary>Push lengths, in frames of holding the direction, from a nudge to rolling on far past the lever.</summary>
+    public static TheoryData<bool, int> Pushes()
     {
-        var ground = World.CreateObject("Ground");
-        ground.AddComponent<EdgeCollider2D>().Points = [new Vector2(-20f, 0f), new Vector2(20f, 0f)];
-        var lever = PlaceLever(Vector2.Zero, "\"a\"");
-        var ball = Ball(new Vector2(4f, 0.5f));
-        var body = ball.GetComponent<Rigidbody2D>()!;
-        body.GravityScale = 1f;
-        Run();
-        body.Velocity = new Vector2(-6f, 0f);
-
-        Assert.True(World.StepUntil(() => lever.IsOn, Frame, 180));
-        Assert.True(lever.IsMaster);
-        Assert.Equal(new[] { "triggerEvent(a, true)" }, Triggers());
+        var pushes = new TheoryData<bool, int>();
+        foreach (var invert in new[] { false, true })
+            for (var frames = 15; frames <= 120; frames += 5) pushes.Add(invert, frames);
+        return pushes;
     }
 
-    [Fact]
-    public void AnInvertedLeverIsOnAtTheOtherEnd()
+    /// <summary>
+    /// The shipped ball, as heavy as it plays, rolls into the arm from the side it leans
+    /// towards (the right of a plain lever, the left of an inverted one) for a while and is let
+    /// go. However long the push, the arm ends at the far end of its swing, still on its hinge,
+    /// and the lever stays on: an arm that gave way under the ball was dragged off its pivot
+    /// and snapped back over once the ball let go.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pushes))]
+    public void ALeverStaysAtTheEndTheBallPushedItTo(bool invert, int pushFrames)
     {
-        var lever = PlaceLever(Vector2.Zero, "\"a\"", invert: true);
-        var ball = Ball(FarAway);
-        RunSeconds(0.5f);
-        Assert.Equal(ObjectSwitch.INVERTED_REST_ANGLE, ObjectSwitch.ArmAngle(Arm(lever).LocalRotation), 0);
-        Assert.False(lever.IsOn);
-        Touch(lever, ball);
+        var ground = World.CreateObject("Ground");
+        ground.Tag = GameConstant.TAG_GROUND;
+        ground.AddComponent<EdgeCollider2D>().Points = [new Vector2(-30f, 0f), new Vector2(30f, 0f)];
+        var lever = PlaceLever(Vector2.Zero, "\"a\"", invert);
+        var pivot = Arm(lever).Position;
+        var ball = Templates.Instantiate("ball", World);
+        ball.Transform.Position = new Vector2(invert ? -3f : 3f, 0.5f);
+        var controller = ball.GetComponent<CharacterController2D>()!;
+        Run();
 
-        Tip(lever, 350f);
+        for (var frame = 0; frame < PushTestFrames; frame++)
+        {
+            if (frame >= pushFrames) controller.OnReleaseMove();
+            else if (invert) controller.OnMoveRight();
+            else controller.OnMoveLeft();
+            Run();
+            Assert.True(Vector2.Distance(pivot, Arm(lever).Position) < PivotGive,
+                $"frame {frame}: the arm was dragged off its pivot {pivot} to {Arm(lever).Position}");
+        }
+
         Assert.True(lever.IsOn);
+        Assert.Equal(FarEndAngle(invert), ObjectSwitch.ArmAngle(Arm(lever).LocalRotation), 1f);
         Assert.Equal(new[] { "triggerEvent(a, true)" }, Triggers());
     }
 

@@ -23,6 +23,7 @@ public sealed class ObjectsTemplateTests : ObjectsTest
         if (template == "object-box")
         {
             Assert.Equal(GameConstant.TAG_OBJECT_BOX, obj.Tag);
+            Assert.Equal(CharacterController2D.DEFAULT_PHYSIC_LAYER, obj.Layer);
             Assert.Equal(RigidbodyType2D.Dynamic, obj.GetComponent<Rigidbody2D>()!.BodyType);
             return;
         }
@@ -32,10 +33,13 @@ public sealed class ObjectsTemplateTests : ObjectsTest
         Assert.Contains(obj.Components, c => c.GetType().Name == className);
     }
 
-    [Fact]
-    public void TheStarIsTaggedSoTheLevelCountsIt()
+    /// <summary>The level's targets, stars and caged balls alike, carry the tag the level counts without a placement setting it.</summary>
+    [Theory]
+    [InlineData("object-star")]
+    [InlineData("object-ball")]
+    public void EveryTargetIsTaggedSoTheLevelCountsIt(string template)
     {
-        Assert.Equal(GameConstant.TAG_STAR, Place("object-star", Vector2.Zero).Tag);
+        Assert.Equal(GameConstant.TAG_STAR, Place(template, Vector2.Zero).Tag);
     }
 
     [Fact]

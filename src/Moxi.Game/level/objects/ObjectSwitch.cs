@@ -9,24 +9,26 @@ namespace Moxi.Game;
 /// A lever on a hinge, pushed over by the ball. Its state follows the arm's angle (a plain
 /// lever is on at 45° or less and off at 315° or more, an inverted one the reverse); each change
 /// switches the lever's trigger names. The lever the ball touched last is the master: it alone
-/// switches, and the levers of its sync group mirror its arm.
+/// switches, and the levers of its sync group mirror its arm. An inverted lever is the plain
+/// one's mirror image: it rests tilted left, swings right, and its thresholds are mirrored, so
+/// each stays at whichever end the ball pushed it to.
 /// </summary>
 public sealed class ObjectSwitch : Component, ITriggerEnter2D
 {
     /// <summary>At or below this arm angle a plain lever turns on (an inverted one off).</summary>
     public const float ON_ANGLE = 45f;
 
-    /// <summary>At or above this arm angle a plain lever turns off (an inverted one on).</summary>
-    public const float OFF_ANGLE = 315f;
+    /// <summary>At or above this arm angle a plain lever turns off (an inverted one on): the mirror of <see cref="ON_ANGLE"/>.</summary>
+    public const float OFF_ANGLE = 360f - ON_ANGLE;
 
     /// <summary>The switch click is heard within this distance.</summary>
     public const float SOUND_DISTANCE = 5f;
 
-    /// <summary>Resting angle of an inverted lever's arm, as authored.</summary>
-    public const float INVERTED_REST_ANGLE = 42f;
-
-    /// <summary>Resting angle of a plain lever's arm, as authored.</summary>
+    /// <summary>Resting angle of a plain lever's arm: tilted right, off.</summary>
     public const float PLAIN_REST_ANGLE = 320f;
+
+    /// <summary>Resting angle of an inverted lever's arm: the plain one's mirrored, tilted left.</summary>
+    public const float INVERTED_REST_ANGLE = 360f - PLAIN_REST_ANGLE;
 
     /// <summary>How far the arm may swing from its resting angle.</summary>
     public const float SWING_LIMIT = 80f;
