@@ -1,5 +1,7 @@
 using System.Diagnostics.Tracing;
+using System.Runtime.InteropServices;
 using Moxi.Engine;
+using Moxi.Engine.Content;
 using Moxi.Engine.Hosting;
 using Moxi.Engine.Input;
 using Moxi.Engine.Platform;
@@ -11,9 +13,9 @@ namespace Moxi.Bench;
 /// Where the gameplay scene's per-frame garbage comes from, while the ball rolls through the
 /// first level as in <see cref="GameplayBench"/>: the bytes of each part of the frame (input,
 /// world step, world draw list, interface draw list), then the types allocated, sampled by the
-/// runtime's allocation ticks (one about every 100 KB, naming the type that crossed the mark), over
-/// several runs of the level so that small allocators show. Needs the content that building
-/// Moxi.Desktop makes.
+/// runtime's allocation ticks (one about every 100 KB, naming the type that crossed the mark),
+/// pooled over several runs of the level so that small allocators show. Only the game's thread
+/// counts. Needs the content that building Moxi.Desktop makes.
 /// </summary>
 public static class GameplayAllocsBench
 {
@@ -27,8 +29,9 @@ public static class GameplayAllocsBench
     /// <summary>Runs of the level whose allocation ticks are pooled.</summary>
     private const int Runs = 12;
     private const int ShownTypes = 15;
-    /// <summary>Allocation ticks reach a listener a little after the allocation; wait this long for the last.</summary>
+    /// <summary>Allocation ticks reach a listener a little after the allocation; this long is left for the last ones.</summary>
     private static readonly TimeSpan EventDrain = TimeSpan.FromSeconds(2);
+    private static readonly string[] PartNames = ["input", "world step", "world draw list", "interface draw list"];
 
     public static void Run(TextWriter output)
     {
@@ -38,8 +41,8 @@ public static class GameplayAllocsBench
             output.WriteLine($"gameplay-allocs: skipped, {where}");
             return;
         }
-        using var ticks = new AllocationTickListener();
-        var parts = new long[4];
+        using var ticks = new AllocationTicks(GameThread.OsId());
+        var parts = new long[PartNames.Length];
         var measured = 0;
         var previousSink = Log.SetSink((_, _) => { });
         try
@@ -60,22 +63,22 @@ public static class GameplayAllocsBench
         Thread.Sleep(EventDrain);
 
         double frames = measured * MeasuredFrames;
-        output.WriteLine($"gameplay-allocs: {measured} runs of {MeasuredFrames} frames; bytes/frame: input {parts[0] / frames:F1}, world step {parts[1] / frames:F1}, world draw list {parts[2] / frames:F1}, interface draw list {parts[3] / frames:F1}");
-        var samples = ticks.Snapshot();
-        if (samples.Count == 0)
+        var split = string.Join(", ", PartNames.Select((name, i) => $"{name} {parts[i] / frames:F1}"));
+        output.WriteLine($"gameplay-allocs: {measured} runs of {MeasuredFrames} frames; bytes/frame: {split}");
+        var byType = ticks.ByType();
+        var total = byType.Values.Sum();
+        if (total == 0)
         {
             output.WriteLine("gameplay-allocs: no allocation tick in the measured frames");
             return;
         }
-        var total = 0L;
-        foreach (var (_, count) in samples) total += count;
-        output.WriteLine($"gameplay-allocs: {total} allocation ticks; sampled share by type:");
-        foreach (var (type, count) in samples.OrderByDescending(s => s.Value).Take(ShownTypes))
+        output.WriteLine($"gameplay-allocs: {total} allocation ticks{(ticks.FiltersThread ? "" : " (all threads)")}; sampled share by type:");
+        foreach (var (type, count) in byType.OrderByDescending(t => t.Value).Take(ShownTypes))
             output.WriteLine($"  {100.0 * count / total,5:F1}%  {count,5}  {type}");
     }
 
     /// <summary>Boots, settles and measures one run of the level; false when no level was ready.</summary>
-    private static bool RunLevel(Moxi.Engine.Content.IResourceSource content, AllocationTickListener ticks, long[] parts)
+    private static bool RunLevel(IResourceSource content, AllocationTicks ticks, long[] parts)
     {
         var input = new ScriptedInput();
         input.Idle(MaxBootFrames + SettleFrames);
@@ -97,68 +100,96 @@ public static class GameplayAllocsBench
         while (!ready && frames++ < MaxBootFrames) host.RunFrame(FrameTime);
         GameController.levelLoadedEvent.Remove(onLevel);
         if (!ready) return false;
-        while (frames++ < MaxBootFrames) input.Poll(new InputFrame());
+        // Line the script up: skip the idle frames the boot did not use.
+        var skipped = new InputFrame();
+        while (frames++ < MaxBootFrames) input.Poll(skipped);
         for (var f = 0; f < SettleFrames; f++) host.RunFrame(FrameTime);
 
-        // The frame of GameHost.RunFrame, taken apart so each part's bytes can be told.
+        // GameHost.RunFrame taken apart, so that each part's bytes can be told.
         var frame = new InputFrame();
-        ticks.Measuring = true;
+        var list = host.Frame;
+        ticks.BeginWindow();
         for (var f = 0; f < MeasuredFrames; f++)
         {
             var mark = GC.GetAllocatedBytesForCurrentThread();
             host.Platform.Input.Poll(frame);
             host.Input.Update(frame);
-            var afterInput = GC.GetAllocatedBytesForCurrentThread();
+            parts[0] += Since(ref mark);
             host.World.Step(FrameTime);
-            var afterStep = GC.GetAllocatedBytesForCurrentThread();
+            parts[1] += Since(ref mark);
             var size = host.Platform.Window.Size;
-            host.Frame.Clear();
-            host.Frame.ScreenSize = size;
-            host.Render.BuildFrame(host.Frame, size);
-            var afterWorldDraw = GC.GetAllocatedBytesForCurrentThread();
-            host.Ui.BuildFrame(host.Frame, size);
-            var afterUiDraw = GC.GetAllocatedBytesForCurrentThread();
-            parts[0] += afterInput - mark;
-            parts[1] += afterStep - afterInput;
-            parts[2] += afterWorldDraw - afterStep;
-            parts[3] += afterUiDraw - afterWorldDraw;
+            list.Clear();
+            list.ScreenSize = size;
+            host.Render.BuildFrame(list, size);
+            parts[2] += Since(ref mark);
+            host.Ui.BuildFrame(list, size);
+            parts[3] += Since(ref mark);
         }
-        ticks.Measuring = false;
+        ticks.EndWindow();
         return true;
     }
 
-    /// <summary>Counts the runtime's allocation ticks by type name while <see cref="Measuring"/> is set.</summary>
-    private sealed class AllocationTickListener : EventListener
+    private static long Since(ref long mark)
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = now - mark;
+        mark = now;
+        return bytes;
+    }
+
+    /// <summary>The operating system's id of the calling thread, which runtime events carry; 0 where it cannot be had.</summary>
+    private static class GameThread
+    {
+        public static ulong OsId()
+        {
+            try
+            {
+                if (OperatingSystem.IsLinux()) return (ulong)LinuxThreadId();
+                if (OperatingSystem.IsWindows()) return WindowsThreadId();
+            }
+            catch (EntryPointNotFoundException) { }
+            catch (DllNotFoundException) { }
+            return 0;
+        }
+
+        [DllImport("libc", EntryPoint = "gettid")]
+        private static extern int LinuxThreadId();
+
+        [DllImport("kernel32", EntryPoint = "GetCurrentThreadId")]
+        private static extern uint WindowsThreadId();
+    }
+
+    /// <summary>Counts the runtime's allocation ticks by type name, inside the measured windows and on the game's thread.</summary>
+    private sealed class AllocationTicks(ulong gameThread) : EventListener
     {
         private const string RuntimeSource = "Microsoft-Windows-DotNETRuntime";
         private const long GcKeyword = 0x1;
         private const string TickEvent = "GCAllocationTick";
+        private const string TypeNamePayload = "TypeName";
 
-        private readonly Dictionary<string, int> _byType = new(StringComparer.Ordinal);
         private readonly object _gate = new();
-        private volatile bool _measuring;
-        private DateTime _windowStart = DateTime.MaxValue;
-        private DateTime _windowEnd = DateTime.MaxValue;
+        private readonly Dictionary<string, int> _byType = new(StringComparer.Ordinal);
+        private readonly List<(DateTime Start, DateTime End)> _windows = [];
+        private DateTime _openSince = DateTime.MaxValue;
 
-        /// <summary>Ticks count only between setting this and clearing it (by their time stamps, as they arrive late).</summary>
-        public bool Measuring
+        /// <summary>False where the game's thread is not known: then every thread's ticks count.</summary>
+        public bool FiltersThread => gameThread != 0;
+
+        public void BeginWindow()
         {
-            get => _measuring;
-            set
+            lock (_gate) _openSince = DateTime.UtcNow;
+        }
+
+        public void EndWindow()
+        {
+            lock (_gate)
             {
-                lock (_gate)
-                {
-                    if (value) { _windowStart = DateTime.UtcNow; _windowEnd = DateTime.MaxValue; }
-                    else _windowEnd = DateTime.UtcNow;
-                    _measuring = value;
-                    if (!value) _windows.Add((_windowStart, _windowEnd));
-                }
+                _windows.Add((_openSince, DateTime.UtcNow));
+                _openSince = DateTime.MaxValue;
             }
         }
 
-        private readonly List<(DateTime Start, DateTime End)> _windows = new();
-
-        public Dictionary<string, int> Snapshot()
+        public Dictionary<string, int> ByType()
         {
             lock (_gate) return new Dictionary<string, int>(_byType, StringComparer.Ordinal);
         }
@@ -170,9 +201,10 @@ public static class GameplayAllocsBench
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (e.EventName is null || !e.EventName.StartsWith(TickEvent, StringComparison.Ordinal) || e.PayloadNames is null) return;
-            var index = e.PayloadNames.IndexOf("TypeName");
-            var type = index >= 0 ? e.Payload?[index] as string ?? "?" : "?";
+            if (e.EventName is null || !e.EventName.StartsWith(TickEvent, StringComparison.Ordinal)) return;
+            if (FiltersThread && (ulong)e.OSThreadId != gameThread) return;
+            var index = e.PayloadNames?.IndexOf(TypeNamePayload) ?? -1;
+            var type = index >= 0 && e.Payload?[index] is string name ? name : "?";
             var at = e.TimeStamp.ToUniversalTime();
             lock (_gate)
             {
@@ -183,7 +215,7 @@ public static class GameplayAllocsBench
 
         private bool InWindow(DateTime at)
         {
-            if (at >= _windowStart && at <= _windowEnd) return true;
+            if (at >= _openSince) return true;
             foreach (var (start, end) in _windows)
                 if (at >= start && at <= end) return true;
             return false;

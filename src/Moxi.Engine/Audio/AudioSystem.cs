@@ -62,7 +62,7 @@ public sealed class AudioSystem : IWorldSystem
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_clips.TryGetValue(name, out var known)) return known;
-        var clip = LoadFromContent(name);
+        var clip = LoadFromContent(name, warnIfMissing: true, out _);
         _clips[name] = clip;
         return clip;
     }
@@ -79,6 +79,24 @@ public sealed class AudioSystem : IWorldSystem
     }
 
     public bool HasClip(string name) => GetClip(name) is not null;
+
+    /// <summary>
+    /// Loads the named clips now, so that their first play does not read and decode a file in
+    /// the middle of play. Names the content lacks are passed over quietly (playing one still
+    /// warns, as it would without a preload); clips already loaded are not read again.
+    /// </summary>
+    public void Preload(IReadOnlyList<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        for (var i = 0; i < names.Count; i++)
+        {
+            var name = names[i];
+            if (string.IsNullOrEmpty(name) || _clips.ContainsKey(name)) continue;
+            var clip = LoadFromContent(name, warnIfMissing: false, out var found);
+            // A missing name stays unknown, so that playing it still warns; a broken file warned already.
+            if (found) _clips[name] = clip;
+        }
+    }
 
     // ---- playing ----
 
@@ -261,11 +279,17 @@ public sealed class AudioSystem : IWorldSystem
         return -1;
     }
 
-    private AudioClip? LoadFromContent(string name)
+    /// <summary>
+    /// Reads and decodes the clip's file. A file that is there but cannot be decoded gives null
+    /// (with its warning) and counts as found; <paramref name="found"/> is false only when the
+    /// content has no file for the name, which is warned about when <paramref name="warnIfMissing"/>.
+    /// </summary>
+    private AudioClip? LoadFromContent(string name, bool warnIfMissing, out bool found)
     {
+        found = false;
         if (_resources is null)
         {
-            Log.Warn($"audio: no sound named \"{name}\" (no content to load it from)");
+            if (warnIfMissing) Log.Warn($"audio: no sound named \"{name}\" (no content to load it from)");
             return null;
         }
         var hasExtension = Extensions.Any(e => name.EndsWith(e, StringComparison.OrdinalIgnoreCase));
@@ -282,9 +306,11 @@ public sealed class AudioSystem : IWorldSystem
         foreach (var path in tried)
         {
             var bytes = _resources.Read(path);
-            if (bytes is not null) return Decode(name, bytes, path);
+            if (bytes is null) continue;
+            found = true;
+            return Decode(name, bytes, path);
         }
-        Log.Warn($"audio: no sound named \"{name}\" (looked for {string.Join(", ", tried)})");
+        if (warnIfMissing) Log.Warn($"audio: no sound named \"{name}\" (looked for {string.Join(", ", tried)})");
         return null;
     }
 

@@ -85,6 +85,20 @@ public abstract class Component
     public void StopRoutine(Routine? routine) { if (routine is not null) World.Routines.Stop(routine); }
     public void StopAllRoutines() { if (GameObjectOrNull is not null) World.Routines.StopAll(this); }
 
+    /// <summary>
+    /// Has <see cref="Start"/> run once more, in the next start pass and in the same order as the
+    /// start of a component added now, and holds the update hooks back until the next frame as
+    /// for a new component: for objects that are reused instead of made anew, such as pooled
+    /// effects. A component that is not active and enabled starts when it next becomes so.
+    /// </summary>
+    protected void StartAgain()
+    {
+        if (GameObjectOrNull is null || IsDestroyed) return;
+        Started = false;
+        FirstUpdateFrame = World.FirstUpdateFrameForNewComponent;
+        if (IsActiveAndEnabled) World.QueueStart(this);
+    }
+
     /// <summary>Destroys an object (or a component) at the end of the frame.</summary>
     public void Destroy(GameObject obj) => World.Destroy(obj);
     public void Destroy(Component component) => World.Destroy(component);

@@ -15,6 +15,7 @@ public sealed class NullAudioBackend : IAudioBackend
     private readonly List<PlayedSound> _playing = new();
     private readonly List<float> _elapsed = new();
     private readonly Dictionary<int, int> _voiceClips = new();
+    private readonly List<string> _loaded = new();
     private int _nextClip = 1;
     private int _nextVoice = 1;
 
@@ -24,12 +25,15 @@ public sealed class NullAudioBackend : IAudioBackend
     public IReadOnlyList<PlayedSound> Played => _played;
     /// <summary>Voices still playing, with their current volume and pitch.</summary>
     public IReadOnlyList<PlayedSound> Playing => _playing;
+    /// <summary>Names of the clips loaded so far, in order (also those unloaded since).</summary>
+    public IReadOnlyList<string> Loaded => _loaded;
 
     public int LoadClip(string name, byte[] data, in AudioClipInfo info)
     {
         if (info.Format == AudioFormat.Unknown) return 0;
         var id = _nextClip++;
         _clips[id] = (name, info.Duration);
+        _loaded.Add(name);
         return id;
     }
 

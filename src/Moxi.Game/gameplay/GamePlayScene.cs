@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Moxi.Engine;
+using Moxi.Engine.Audio;
 using Moxi.Engine.Documents;
 using Moxi.Engine.Physics;
 using Moxi.Engine.Routines;
@@ -36,6 +37,8 @@ public sealed class GamePlayScene : Component
     public const float PROGRESS_BAR_TIME = 0.5f;
     /// <summary>Scale of a flown star (or captive ball) as it fades on the goal icon.</summary>
     public const float POINT_ARRIVAL_SCALE = 1.5f;
+    /// <summary>Copies of the goal icon kept ready for flights: two, as a flight lasts long enough for a second pickup to start one.</summary>
+    public const int POINT_COPIES_KEPT = 2;
     /// <summary>Scale of a flown treasure key as it fades on its slot.</summary>
     public const float TREASURE_KEY_ARRIVAL_SCALE = 2f;
     /// <summary>Scale of a flown heart as it vanishes on the counter.</summary>
@@ -57,6 +60,16 @@ public sealed class GamePlayScene : Component
     public const string CHILD_FLYING_HEART = "item_heath";
     public const string CHILD_TREASURE_SLOTS = "keys";
     public const string CHILD_TREASURE_FLYING_KEY = "key-temp";
+
+    /// <summary>
+    /// The sounds a level may play, loaded with the scene so that none is read and decoded from
+    /// the content in the middle of play: every sound name but the music, which starts as the
+    /// view opens.
+    /// </summary>
+    private static readonly string[] LevelSounds =
+    [
+        .. GameConstant.AUDIO_NAMES.Except([GameConstant.AUDIO_MUSIC_HOME, GameConstant.AUDIO_MUSIC_GAME, GameConstant.AUDIO_MUSIC_BOSS, GameConstant.AUDIO_INTRO]),
+    ];
 
     /// <summary>The HUD icon that collected points fly to: the star icon or the captive-ball icon.</summary>
     public static Transform? pointTarget;
@@ -180,6 +193,7 @@ public sealed class GamePlayScene : Component
     {
         if (!MainController.ConfigLoaded()) return;
         _configured = true;
+        World.GetService<AudioSystem>()?.Preload(LevelSounds);
         BoostPanel?.Init();
         Subscribe();
         m_buttonPause?.OnClick.Add(_onPauseClick);
@@ -288,8 +302,18 @@ public sealed class GamePlayScene : Component
         {
             shown.SetActive(true);
             pointTarget = shown.Transform;
+            KeepFlyingCopies(shown);
         }
         GameController.ReadyPlay();
+    }
+
+    /// <summary>Has copies of the goal icon ready while the level starts, so that pickups need not place new ones mid-play.</summary>
+    private static void KeepFlyingCopies(GameObject goalIcon)
+    {
+        var icon = goalIcon.GetComponent<HudIcon>();
+        var canvas = goalIcon.GetComponent<RectTransform>()?.Canvas;
+        if (icon is null || canvas is null) return;
+        icon.KeepSpareCopies(POINT_COPIES_KEPT, HudRootOf(goalIcon.Transform, canvas.Transform));
     }
 
     /// <summary>A boss is ready: its picture replaces the goal icon, and the boosts are offered or the fight starts.</summary>
@@ -334,7 +358,7 @@ public sealed class GamePlayScene : Component
         }
         copyRect.SizeDelta = targetRect.Rect.Size;
         var end = HudSpace.CanvasPosition(targetRect);
-        HudFlight.AlongCurve(copyRect, start, direction, end, POINT_ARRIVAL_SCALE, () => UpdateProgress(remain), () => Destroy(copy));
+        HudFlight.AlongCurve(copyRect, start, direction, end, POINT_ARRIVAL_SCALE, () => UpdateProgress(remain), () => icon.ReturnCopy(copy));
         return true;
     }
 

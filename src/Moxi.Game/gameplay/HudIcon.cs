@@ -22,6 +22,7 @@ public sealed class HudIcon : Component
 
     private readonly List<UiGraphic> _graphics = [];
     private readonly List<Color> _litColors = [];
+    private readonly List<GameObject> _spareCopies = [];
     private bool _lit = true;
 
     public string? Template => m_template;
@@ -42,17 +43,50 @@ public sealed class HudIcon : Component
     }
 
     /// <summary>
-    /// A new icon from the same template under <paramref name="parent"/>, or null when the world
-    /// has no template library or the template is unknown.
+    /// An icon from the same template under <paramref name="parent"/>, over its other children:
+    /// a copy handed back with <see cref="ReturnCopy"/> when there is one (every pickup sends a
+    /// copy flying, so they are kept rather than placed anew each time), else a new one; null
+    /// when the world has no template library or the template is unknown.
     /// </summary>
     public GameObject? CreateCopy(Transform parent)
     {
-        var library = World.GetService<TemplateLibrary>();
-        if (m_template is null || library is null || !library.Contains(m_template))
+        while (_spareCopies.Count > 0)
         {
-            Log.Warn($"{this}: no template \"{m_template}\" to copy the icon from");
-            return null;
+            var spare = _spareCopies[^1];
+            _spareCopies.RemoveAt(_spareCopies.Count - 1);
+            if (spare.IsDestroyed) continue;
+            spare.Transform.SetParent(parent, worldPositionStays: false);
+            spare.Transform.SetAsLastSibling();
+            spare.SetActive(true);
+            return spare;
         }
+        var copy = PlaceCopy(parent);
+        if (copy is null) Log.Warn($"{this}: no template \"{m_template}\" to copy the icon from");
+        return copy;
+    }
+
+    /// <summary>Takes back a copy from <see cref="CreateCopy"/> that has done its work: it is hidden until the next copy is asked for.</summary>
+    public void ReturnCopy(GameObject copy)
+    {
+        if (copy.IsDestroyed) return;
+        copy.SetActive(false);
+        _spareCopies.Add(copy);
+    }
+
+    /// <summary>
+    /// Makes hidden copies under <paramref name="parent"/> until <paramref name="count"/> are kept,
+    /// so that the first pickups of a level need not place any; quietly none without a template.
+    /// </summary>
+    public void KeepSpareCopies(int count, Transform parent)
+    {
+        _spareCopies.RemoveAll(static c => c.IsDestroyed);
+        while (_spareCopies.Count < count && PlaceCopy(parent) is { } copy) ReturnCopy(copy);
+    }
+
+    private GameObject? PlaceCopy(Transform parent)
+    {
+        var library = World.GetService<TemplateLibrary>();
+        if (m_template is null || library is null || !library.Contains(m_template)) return null;
         return library.Instantiate(m_template, World, parent);
     }
 

@@ -69,6 +69,9 @@ public sealed class Player : Component, ICollisionEnter2D, ICollisionExit2D
     [Serialized] private GameObject? m_effectBoostDamage;
     [Serialized] private GameObject? m_effectBoostHealth;
 
+    /// <summary>Landing effects made so far, playing or finished and waiting to play again.</summary>
+    private readonly List<EffectOneShot> _landingEffects = [];
+
     private Routine? m_hurtTimer;
     private bool m_boostDamage;
     private bool m_boostHealth;
@@ -294,8 +297,34 @@ public sealed class Player : Component, ICollisionEnter2D, ICollisionExit2D
         var at = chosen - new Vector2(0f, LANDING_EFFECT_DROP);
         var home = Transform.Parent;
         var local = home is null ? at : home.InverseTransformPoint(at);
-        if (Instantiate(m_effectJum, home) is { } placed) placed.Transform.LocalPosition = local;
-        else EffectJump.CreateDefault(World, home, local);
+        PlaceLandingEffect(home, local);
+    }
+
+    /// <summary>
+    /// Plays the landing effect under <paramref name="home"/>: one that has finished plays again
+    /// when there is one, else a new one is made (and kept for later landings).
+    /// </summary>
+    private void PlaceLandingEffect(Transform? home, Vector2 local)
+    {
+        for (var i = _landingEffects.Count - 1; i >= 0; i--)
+        {
+            var kept = _landingEffects[i];
+            if (kept.IsDestroyed) _landingEffects.RemoveAt(i); // went with the platform it was left on
+            else if (kept.PlayAgain(home, local)) return;
+        }
+        EffectOneShot? effect;
+        if (Instantiate(m_effectJum, home) is { } placed)
+        {
+            placed.Transform.LocalPosition = local;
+            effect = placed.GetComponent<EffectOneShot>();
+        }
+        else
+        {
+            effect = EffectJump.CreateDefault(World, home, local);
+        }
+        if (effect is null) return;
+        effect.Reusable = true;
+        _landingEffects.Add(effect);
     }
 
     // ---- routines ----

@@ -61,6 +61,35 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void PreloadedClipsAreReadOnceAndPlayWithoutBeingReadAgain()
+    {
+        _audio.Preload(["click", "music-main", "click"]);
+        Assert.Equal(["click", "music-main"], _backend.Loaded);
+
+        Assert.True(_audio.PlayOneShot("click"));
+        _audio.Preload(["click", "music-main"]);
+
+        Assert.Equal(["click", "music-main"], _backend.Loaded);
+    }
+
+    /// <summary>A missing name is passed over quietly and warns when played; a broken file warns when preloaded; either way once.</summary>
+    [Theory]
+    [InlineData("no-such-sound-b2", 0)]
+    [InlineData("broken", 1)]
+    public void APreloadedClipThatCannotBeHadStillWarnsOnceInAll(string name, int warningsAtPreload)
+    {
+        using var log = new LogCapture($"\"{name}\"");
+
+        _audio.Preload([name]);
+        Assert.Equal(warningsAtPreload, log.Warnings.Count);
+        Assert.False(_audio.PlayOneShot(name));
+        Assert.False(_audio.PlayOneShot(name));
+
+        Assert.Single(log.Warnings);
+        Assert.Empty(_backend.Loaded);
+    }
+
+    [Fact]
     public void RegisteredBytesReplaceAClipAndStopItsVoices()
     {
         _audio.PlayOneShot("click");

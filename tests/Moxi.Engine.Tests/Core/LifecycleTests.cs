@@ -133,6 +133,37 @@ public class LifecycleTests
         Assert.Equal(["l.Start", "l.FixedUpdate", "l.Update", "l.LateUpdate"], _journal.Take());
     }
 
+    /// <summary>A reused component (a pooled effect) starts again as a new one would: in the coming start pass, updated from the next frame.</summary>
+    [Fact]
+    public void StartAgainRunsStartOnceMoreBeforeTheUpdatesAsForANewComponent()
+    {
+        var reused = _world.CreateObject("Reused").AddComponent(new Restartable(_journal));
+        var ask = false;
+        _world.CreateObject("Asker").AddComponent(new Probe(_journal, "s", hook =>
+        {
+            if (hook != "FixedUpdate" || !ask) return;
+            ask = false;
+            reused.Again();
+        }));
+        _world.Step(Frame);
+        _journal.Take();
+
+        ask = true;
+        _world.Step(Frame);
+        Assert.Equal(["s.FixedUpdate", "r.Start", "s.Update", "s.LateUpdate"], _journal.Take());
+        _world.Step(Frame);
+        Assert.Equal(["s.FixedUpdate", "r.Update", "s.Update", "s.LateUpdate"], _journal.Take());
+
+        // Switched off, it starts when it is on again.
+        reused.GameObject.SetActive(false);
+        reused.Again();
+        _world.Step(Frame);
+        Assert.DoesNotContain(_journal.Take(), l => l.StartsWith("r.", StringComparison.Ordinal));
+        reused.GameObject.SetActive(true);
+        _world.Step(Frame);
+        Assert.Equal(["r.Start", "r.Update"], _journal.Take().Where(l => l.StartsWith("r.", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(typeof(Probe), true, true, true)]
     [InlineData(typeof(NoHooks), false, false, false)]
@@ -144,6 +175,13 @@ public class LifecycleTests
         var info = ComponentTypeInfo.Get(type);
 
         Assert.Equal((fixedUpdate, update, lateUpdate), (info.HasFixedUpdate, info.HasUpdate, info.HasLateUpdate));
+    }
+
+    private sealed class Restartable(Journal journal) : Component
+    {
+        public void Again() => StartAgain();
+        protected override void Start() => journal.Add("r.Start");
+        protected override void Update() => journal.Add("r.Update");
     }
 
     private class NoHooks : Component

@@ -23,6 +23,32 @@ public class BodyMotionTests
         Assert.Equal(ball.Position, end);
     }
 
+    /// <summary>
+    /// A ball of radius 0.5 at 30 units/s in 0.02 s steps moves further than its radius in a step,
+    /// so without the continuous-collision pass some starting points carry its centre past a line
+    /// of terrain in one step and out the far side (about one in eight). None may.
+    /// </summary>
+    [Fact]
+    public void A_ball_at_top_speed_does_not_pass_through_an_edge_from_any_starting_point()
+    {
+        const float Speed = 30f, Step = 0.02f, Wall = 5f;
+        const int Starts = 24;
+        for (var k = 0; k < Starts; k++)
+        {
+            var t = new PhysicsTestWorld();
+            t.World.Time.FixedDeltaTime = Step;
+            t.Ground(new Vector2(Wall, -20f), new Vector2(Wall, 20f));
+            var start = new Vector2(k * Speed * Step / Starts, 0f);
+            var ball = t.Ball(start);
+            ball.GravityScale = 0f;
+            ball.Velocity = new Vector2(Speed, 0f);
+
+            for (var s = 0; s < 40; s++) t.World.Step(Step);
+
+            Assert.True(ball.Position.X < Wall, $"from {start} the ball passed the edge to {ball.Position}");
+        }
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1f)]

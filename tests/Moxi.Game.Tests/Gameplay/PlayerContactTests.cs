@@ -57,6 +57,28 @@ public sealed class PlayerContactTests : BallTest
     }
 
     [Fact]
+    public void LaterLandingsPlayTheFinishedPuffAgainWhereTheyLand()
+    {
+        Ground(new(-50, 0), new(50, 0));
+        var player = CreateBall(new(1f, 3f));
+        RunSeconds(2f);
+        var puff = Assert.Single(AllLandingEffects());
+        Assert.False(puff.GameObject.ActiveSelf);
+
+        player.controller!.Body!.Position = new Vector2(6f, 3f);
+        var seen = new List<Vector2>();
+        for (var i = 0; i < 60; i++)
+        {
+            RunFrames(1);
+            seen.AddRange(FindAll<EffectJump>().Select(e => e.Transform.Position));
+        }
+
+        Assert.NotEmpty(seen);
+        Assert.Equal(6f, seen[0].X, 0.05f);
+        Assert.Same(puff, Assert.Single(AllLandingEffects()));
+    }
+
+    [Fact]
     public void BumpingIntoGroundFromTheSideMakesNoDust()
     {
         Ground(new(-50, 0), new(50, 0), GameConstant.TAG_WALL);
@@ -75,5 +97,13 @@ public sealed class PlayerContactTests : BallTest
 
         Assert.True(player.Transform.Position.X > 1.4f, "reached the side");
         Assert.Equal(0, seen);
+    }
+
+    /// <summary>Landing effects in the world, shown or kept hidden for the next landing.</summary>
+    private List<EffectJump> AllLandingEffects()
+    {
+        var found = new List<EffectJump>();
+        World.FindObjectsOfType(found, includeInactive: true);
+        return found.Where(e => !e.IsDestroyed).ToList();
     }
 }

@@ -50,6 +50,23 @@ public sealed class SceneHudTests : SceneTest
     }
 
     [Fact]
+    public void Flights_use_the_copies_kept_since_the_level_started()
+    {
+        OpenAndReveal();
+        var kept = StarIcons(includeHidden: true);
+
+        // Two at once, then one more after they have landed.
+        GameController.UpdatePoint(1, new Vector3(4f, 2f, 0f), 1);
+        GameController.UpdatePoint(1, new Vector3(5f, 2f, 0f), 1);
+        RunSeconds(FlightSeconds + HudFlight.ARRIVAL_TIME + 0.2f);
+        GameController.UpdatePoint(1, new Vector3(6f, 2f, 0f), 1);
+        RunSeconds(FlightSeconds + HudFlight.ARRIVAL_TIME + 0.2f);
+
+        Assert.Equal("3/3", TextAt(GoalText));
+        Assert.Equal(kept, StarIcons(includeHidden: true));
+    }
+
+    [Fact]
     public void A_level_without_stars_or_boss_shows_zero_of_a_hundred()
     {
         Stars = 0;
@@ -223,11 +240,11 @@ public sealed class SceneHudTests : SceneTest
         Assert.Equal(rest, notice.AnchoredPosition);
     }
 
-    private int StarIcons()
+    private int StarIcons(bool includeHidden = false)
     {
         var icons = new List<HudIcon>();
-        World.FindObjectsOfType(icons);
-        return icons.Count(i => i.Template == "hud-icon-star");
+        World.FindObjectsOfType(icons, includeHidden);
+        return icons.Count(i => i.Template == "hud-icon-star" && !i.IsDestroyed);
     }
 
     private bool[] SlotsLit()

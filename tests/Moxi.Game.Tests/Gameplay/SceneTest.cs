@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moxi.Engine;
+using Moxi.Engine.Content;
 using Moxi.Engine.Documents;
 using Moxi.Engine.Hosting;
 using Moxi.Engine.Physics;
@@ -27,7 +28,7 @@ public abstract class SceneTest : HubsTest
     protected SceneTest()
     {
         Platform = new HeadlessPlatform(frameDelta: Frame);
-        Host = new GameHost(Platform, seed: 5);
+        Host = new GameHost(Platform, seed: 5, Content);
         LevelScenes = new HubsSceneHost(World);
         HubHooks.Scenes = LevelScenes;
         Library = SceneContent.CreateLibrary();
@@ -36,6 +37,9 @@ public abstract class SceneTest : HubsTest
         MainModel.LoadConfig(RepoContent.ReadText("catalogues", "store.json"), RepoContent.ReadText("catalogues", "quests.json"));
         GameController.loadMapEvent.Add(PlaceLevel);
     }
+
+    /// <summary>Packaged content the host reads (sounds, say); none unless a test class gives some.</summary>
+    protected virtual IResourceSource? Content => null;
 
     protected HeadlessPlatform Platform { get; }
     protected GameHost Host { get; }
