@@ -19,13 +19,6 @@ namespace Moxi.Bench;
 /// </summary>
 public static class GameplayAllocsBench
 {
-    private const int Seed = 7;
-    private const float FrameTime = 1f / 60f;
-    private const int MaxBootFrames = 1200;
-    private const int SettleFrames = 180;
-    private const int MeasuredFrames = 600;
-    private const int HopEvery = 90;
-    private const int HopFrames = 10;
     /// <summary>Runs of the level whose allocation ticks are pooled.</summary>
     private const int Runs = 12;
     private const int ShownTypes = 15;
@@ -62,9 +55,9 @@ public static class GameplayAllocsBench
         }
         Thread.Sleep(EventDrain);
 
-        double frames = measured * MeasuredFrames;
+        double frames = measured * RollingLevel.MeasuredFrames;
         var split = string.Join(", ", PartNames.Select((name, i) => $"{name} {parts[i] / frames:F1}"));
-        output.WriteLine($"gameplay-allocs: {measured} runs of {MeasuredFrames} frames; bytes/frame: {split}");
+        output.WriteLine($"gameplay-allocs: {measured} runs of {RollingLevel.MeasuredFrames} frames; bytes/frame: {split}");
         var byType = ticks.ByType();
         var total = byType.Values.Sum();
         if (total == 0)
@@ -80,42 +73,21 @@ public static class GameplayAllocsBench
     /// <summary>Boots, settles and measures one run of the level; false when no level was ready.</summary>
     private static bool RunLevel(IResourceSource content, AllocationTicks ticks, long[] parts)
     {
-        var input = new ScriptedInput();
-        input.Idle(MaxBootFrames + SettleFrames);
-        for (var f = 0; f < MeasuredFrames; f += HopEvery)
-        {
-            input.Hold(HopFrames, GameAction.Right, GameAction.Jump);
-            input.Hold(HopEvery - HopFrames, GameAction.Right);
-        }
-        GameStateReset.ResetAll();
-        var host = new GameHost(new HeadlessPlatform(input), Seed, content);
-        var ready = false;
-        Action onLevel = () => ready = true;
-        GameController.levelLoadedEvent.Add(onLevel);
-        using var app = GameApp.Install(host, new GameAppOptions
-        {
-            Content = content, Seed = Seed, Headless = true, OfflineRemoteConfig = true, GetEnvironment = _ => null,
-        });
-        var frames = 0;
-        while (!ready && frames++ < MaxBootFrames) host.RunFrame(FrameTime);
-        GameController.levelLoadedEvent.Remove(onLevel);
-        if (!ready) return false;
-        // Line the script up: skip the idle frames the boot did not use.
-        var skipped = new InputFrame();
-        while (frames++ < MaxBootFrames) input.Poll(skipped);
-        for (var f = 0; f < SettleFrames; f++) host.RunFrame(FrameTime);
+        using var level = RollingLevel.Start(content);
+        if (level is null) return false;
+        var host = level.Host;
 
         // GameHost.RunFrame taken apart, so that each part's bytes can be told.
         var frame = new InputFrame();
         var list = host.Frame;
         ticks.BeginWindow();
-        for (var f = 0; f < MeasuredFrames; f++)
+        for (var f = 0; f < RollingLevel.MeasuredFrames; f++)
         {
             var mark = GC.GetAllocatedBytesForCurrentThread();
             host.Platform.Input.Poll(frame);
             host.Input.Update(frame);
             parts[0] += Since(ref mark);
-            host.World.Step(FrameTime);
+            host.World.Step(RollingLevel.FrameTime);
             parts[1] += Since(ref mark);
             var size = host.Platform.Window.Size;
             list.Clear();
