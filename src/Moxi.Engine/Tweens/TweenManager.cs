@@ -136,7 +136,7 @@ public sealed class TweenManager
         int vibrato = DefaultShakeVibrato, float randomness = DefaultShakeRandomness, bool fadeOut = true)
     {
         CheckAccess(getter, setter, duration);
-        return Register(new Vector2ShakeTween(this, getter, setter, duration, strength, vibrato, randomness, fadeOut));
+        return Register(new ShakeTween(this, getter, setter, duration, strength, vibrato, randomness, fadeOut, oneDimensional: false));
     }
 
     /// <summary>Shakes a scalar (a rotation, say) around its start value and puts it back at the end.</summary>
@@ -145,7 +145,8 @@ public sealed class TweenManager
         int vibrato = DefaultShakeVibrato, float randomness = DefaultShakeRandomness, bool fadeOut = true)
     {
         CheckAccess(getter, setter, duration);
-        return Register(new FloatShakeTween(this, getter, setter, duration, strength, vibrato, randomness, fadeOut));
+        return Register(new ShakeTween(this, () => new Vector2(getter(), 0f), v => setter(v.X), duration, strength, vibrato, randomness, fadeOut,
+            oneDimensional: true));
     }
 
     /// <summary>An empty sequence to fill with Append/Join/Insert on this frame.</summary>

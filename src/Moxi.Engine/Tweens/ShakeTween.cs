@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Moxi.Engine.Tweens;
 
-/// <summary>Shakes a 2D value (a position or a scale) around its start and puts it back there at the end.</summary>
-internal sealed class Vector2ShakeTween : Tween
+/// <summary>
+/// Shakes a 2D value (a position or a scale) around its start and puts it back there at the end;
+/// one-dimensional, it shakes only x (a scalar such as a rotation, carried in x).
+/// </summary>
+internal sealed class ShakeTween : Tween
 {
     private readonly Func<Vector2> _getter;
     private readonly Action<Vector2> _setter;
@@ -15,9 +18,13 @@ internal sealed class Vector2ShakeTween : Tween
     private readonly ShakePattern _pattern = new();
     private Vector2 _start;
 
-    public Vector2ShakeTween(TweenManager manager, Func<Vector2> getter, Action<Vector2> setter, float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    private readonly bool _oneDimensional;
+
+    public ShakeTween(TweenManager manager, Func<Vector2> getter, Action<Vector2> setter, float duration, float strength, int vibrato,
+        float randomness, bool fadeOut, bool oneDimensional)
         : base(manager)
     {
+        _oneDimensional = oneDimensional;
         _getter = getter;
         _setter = setter;
         _duration = duration;
@@ -33,7 +40,7 @@ internal sealed class Vector2ShakeTween : Tween
     internal override void CaptureStart()
     {
         _start = _getter();
-        _pattern.Build(Manager.Random, _duration, _strength, _vibrato, _randomness, _fadeOut, oneDimensional: false);
+        _pattern.Build(Manager.Random, _duration, _strength, _vibrato, _randomness, _fadeOut, _oneDimensional);
     }
 
     internal override void Render(int loop, float pos) => _setter(_start + _pattern.Evaluate(Progress(loop, pos)));
