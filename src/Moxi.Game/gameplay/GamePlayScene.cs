@@ -123,7 +123,7 @@ public sealed class GamePlayScene : Component
 
     private bool _configured;
     private QuitGameReason _quitReason;
-    private Sequence? _maskSequence;
+    private CircleTransition? _circle;
     private Sequence? _noVideoSequence;
     private Sequence? _keyEffect;
     private Routine? _skinRoutine;
@@ -545,15 +545,8 @@ public sealed class GamePlayScene : Component
     /// <summary>Two steps of the hole: to <see cref="MASK_STEP_SIZE"/>, a pause, then to <paramref name="lastSize"/>.</summary>
     private void RunMask(Ease ease, float lastSize, Action done)
     {
-        var mask = m_mask!;
-        _maskSequence?.Kill();
-        var sequence = World.Tweens().Sequence();
-        sequence.SetLink(GameObject);
-        sequence.Append(mask.DoSizeDelta(new Vector2(MASK_STEP_SIZE), MASK_STEP_TIME).SetEase(ease))
-            .AppendInterval(MASK_PAUSE)
-            .Append(mask.DoSizeDelta(new Vector2(lastSize), MASK_LAST_TIME).SetEase(ease))
-            .AppendCallback(done);
-        _maskSequence = sequence;
+        _circle ??= new CircleTransition(m_mask!, GameObject);
+        _circle.Run(MASK_STEP_SIZE, MASK_STEP_TIME, MASK_PAUSE, lastSize, MASK_LAST_TIME, ease, done);
     }
 
     private void CentreHoleOnBall()
