@@ -16,6 +16,7 @@ public static class CampaignScripts
         ["checkpoint-cliffs"] = CheckpointCliffs,
         ["cage-rescue"] = CageRescue,
         ["spring-clouds"] = SpringClouds,
+        ["saw-mill"] = SawMill,
     };
 
     public static PilotScript For(string level) =>
@@ -121,4 +122,13 @@ public static class CampaignScripts
         .JumpTo(68.5f)
         .RollRight(90f)
         .EnterHome(97f);
+
+    /// <summary>Saws and falling spikes: wait for the first blade to rise, roll on under the spikes, through the second saw (a hurt the ball survives), the home.</summary>
+    private static PilotScript SawMill() => new PilotScript()
+        .WaitForControl()
+        .GoTo(16.5f)
+        .HoldAt(16.5f, "the first blade is up", v => v.Blade("Saw 1")?.Y > 8.6f)
+        .RollRight(64f)
+        .RollRight(96f)
+        .EnterHome(103f);
 }

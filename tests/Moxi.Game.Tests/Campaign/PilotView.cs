@@ -67,6 +67,9 @@ public sealed class PilotView
     /// <summary>Where the level object named <paramref name="name"/> is (a moving platform, a saw blade's object); null when there is none.</summary>
     public Vector2? Where(string name) => _session.Host.World.Find(name)?.Transform.Position;
 
+    /// <summary>Where the blade of the saw named <paramref name="name"/> is; null when there is none.</summary>
+    public Vector2? Blade(string name) => _session.Host.World.Find(name)?.GetComponent<ObjectSaw>()?.Blade?.Position;
+
     /// <summary>The phase of the mace named <paramref name="name"/>.</summary>
     public ObjectMace.State? MacePhase(string name) => _session.Host.World.Find(name)?.GetComponent<ObjectMace>()?.Phase;
 
