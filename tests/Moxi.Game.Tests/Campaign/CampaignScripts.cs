@@ -17,6 +17,7 @@ public static class CampaignScripts
         ["cage-rescue"] = CageRescue,
         ["spring-clouds"] = SpringClouds,
         ["saw-mill"] = SawMill,
+        ["mace-lift"] = MaceLift,
     };
 
     public static PilotScript For(string level) =>
@@ -131,4 +132,19 @@ public static class CampaignScripts
         .RollRight(64f)
         .RollRight(96f)
         .EnterHome(103f);
+
+    /// <summary>Maces and a lift: pass the first mace as it rises, push the lever beside the lift from its floor, ride it up, pass the second mace, the home.</summary>
+    private static PilotScript MaceLift() => new PilotScript()
+        .WaitForControl()
+        .GoTo(13f)
+        .HoldAt(13f, "the first mace rises", v => v.MacePhase("Mace 1") == ObjectMace.State.Rise)
+        .RollRight(31f)
+        .GoTo(40.5f)
+        .RollRightUntil("push the lever beside the lift", v => v.LeversOn > 0)
+        .HoldAt(40.8f, "the lift is up", v => v.Y > 10.3f)
+        .RollRight(57f)
+        .GoTo(57f)
+        .HoldAt(57f, "the second mace rises", v => v.MacePhase("Mace 2") == ObjectMace.State.Rise)
+        .RollRight(84f)
+        .EnterHome(90f);
 }
