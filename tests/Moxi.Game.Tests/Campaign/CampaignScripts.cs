@@ -1,3 +1,5 @@
+using Moxi.Engine.Input;
+
 namespace Moxi.Game.Tests.Campaign;
 
 /// <summary>
@@ -18,6 +20,7 @@ public static class CampaignScripts
         ["spring-clouds"] = SpringClouds,
         ["saw-mill"] = SawMill,
         ["mace-lift"] = MaceLift,
+        ["island-crossing"] = IslandCrossing,
     };
 
     public static PilotScript For(string level) =>
@@ -147,4 +150,28 @@ public static class CampaignScripts
         .HoldAt(57f, "the second mace rises", v => v.MacePhase("Mace 2") == ObjectMace.State.Rise)
         .RollRight(84f)
         .EnterHome(90f);
+
+    /// <summary>Islands: wait for each at its near end, ride it over, the lift-like island up the tall rock, the spikes, the jump, the last island, the home.</summary>
+    private static PilotScript IslandCrossing() => new PilotScript()
+        .WaitForControl()
+        .GoTo(22.8f)
+        .HoldAt(22.8f, "the first island is at the ledge", v => v.Where("Island 1")?.X < 25.9f)
+        .RollRightUntil("onto the first island", v => v.Riding)
+        .GoTo(25.9f, 0.6f)
+        .Step("ride to the rock", ActionSet.None, v => v.Where("Island 1")?.X > 42.1f)
+        .RollRight(46.5f)
+        .GoTo(48.6f)
+        .HoldAt(48.6f, "the second island is down", v => v.Where("Island 2")?.Y < 6.1f)
+        .RollRightUntil("onto the second island", v => v.Riding)
+        .GoTo(51.8f, 0.6f)
+        .Step("ride up the tall rock", ActionSet.None, v => v.Where("Island 2")?.Y > 11.8f)
+        .GoTo(66.8f)
+        .JumpTo(74f)
+        .GoTo(79.3f)
+        .HoldAt(79.3f, "the last island is at the rock", v => v.Where("Island 3")?.X < 81.9f)
+        .RollRightUntil("onto the last island", v => v.Riding)
+        .GoTo(81.9f, 0.6f)
+        .Step("ride to the home cliff", ActionSet.None, v => v.Where("Island 3")?.X > 94.6f)
+        .RollRight(106f)
+        .EnterHome(112f);
 }
