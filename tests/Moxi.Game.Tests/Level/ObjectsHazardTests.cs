@@ -134,4 +134,37 @@ public sealed class ObjectsHazardTests : ObjectsKitTest
         Assert.Equal(MainModel.S_MAX_HEALTH - ObjectFlaxFall.DEFAULT_HEALTH_REDUCE, MainModel.health);
         Assert.Equal(1, Raised("ballHurtEvent"));
     }
+
+    [Theory]
+    [InlineData(-1.5f, -1)]
+    [InlineData(1.5f, +1)]
+    public void ASpikePlantPushesTheBallAwayFromItsHeart(float x, int away)
+    {
+        Floor();
+        Place("object-flax", Vector2.Zero);
+        var ball = RealBall(new Vector2(x, 0.5f));
+        MainModel.health = MainModel.S_MAX_HEALTH;
+
+        RunSeconds(0.3f);
+
+        Assert.True(MathF.Sign(Body(ball).Velocity.X) == away && MathF.Abs(Body(ball).Velocity.X) > 1f,
+            $"the ball in the plant's {(away < 0 ? "left" : "right")} half moves {Body(ball).Velocity}");
+        Assert.Equal(MainModel.S_MAX_HEALTH, MainModel.health);
+    }
+
+    [Fact]
+    public void ASpikePlantsHeartHurtsOnEveryEntry()
+    {
+        Place("object-flax", Vector2.Zero);
+        var ball = RealBall(FarAway);
+        Body(ball).GravityScale = 0f;
+        MainModel.health = MainModel.S_MAX_HEALTH;
+        Run();
+
+        MoveTo(ball, new Vector2(0f, 0.5f));
+        MoveTo(ball, FarAway);
+        MoveTo(ball, new Vector2(0f, 0.5f));
+
+        Assert.Equal(MainModel.S_MAX_HEALTH - 2 * ObjectFlax.DEFAULT_HEALTH_REDUCE, MainModel.health);
+    }
 }
