@@ -20,6 +20,7 @@ internal static class GameStateReset
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
         ObjectSprings.ResetStatics();
+        ObjectTeleport.ResetStatics();
         InputController.ResetStatics();
         GamePlayScene.ResetStatics();
     }

@@ -34,6 +34,7 @@ public abstract class ObjectsTest : HubsTest, IDisposable
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
         ObjectSprings.ResetStatics();
+        ObjectTeleport.ResetStatics();
 
         Platform = new HeadlessPlatform();
         Host = new GameHost(Platform);

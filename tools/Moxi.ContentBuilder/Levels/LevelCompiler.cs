@@ -291,6 +291,9 @@ public sealed class LevelCompiler
     public const string RailStartField = "m_startPoint";
     public const string RailEndField = "m_endPoint";
 
+    /// <summary>Field of a teleport that a two-point line sets: where arriving objects appear, from its first point.</summary>
+    public const string ExitField = "m_exit";
+
     /// <summary>
     /// What a polyline or polygon sets on the template it places, or why it cannot place it: a
     /// template with an <see cref="PathField"/> on its root takes the points as its path (a polygon
@@ -325,8 +328,15 @@ public sealed class LevelCompiler
                 };
                 return null;
             }
+            if (component.Fields.ContainsKey(ExitField))
+            {
+                if (o.Shape != TiledShape.Polyline || points.Count != 2) return $"a teleport's exit is a polyline of two points, from the teleport to where objects appear; this {shape} has {points.Count}";
+                var (ex0, ey0) = points[0];
+                fields = new JsonObject { [component.Type] = new JsonObject { [ExitField] = _units.Offset(points[1].X - ex0, points[1].Y - ey0) } };
+                return null;
+            }
         }
-        return $"a {shape} cannot place \"{o.Kind}\", which has no path (\"{PathField}\") or rail ends (\"{RailStartField}\", \"{RailEndField}\"); use a point or a rectangle";
+        return $"a {shape} cannot place \"{o.Kind}\", which has no path (\"{PathField}\"), rail ends (\"{RailStartField}\", \"{RailEndField}\") or exit (\"{ExitField}\"); use a point or a rectangle";
     }
 
     /// <summary>A line's points in map pixels, turned with the object.</summary>
