@@ -213,4 +213,31 @@ public sealed class ObjectsPlatformTests : ObjectsKitTest
         Assert.InRange(box.Transform.Position.X, 29f, 31f);
         Assert.False(partner.Ignores(box));
     }
+
+    [Fact]
+    public void TheBallInTheCartDrivesItAlongItsRailAndItStopsAtTheRailEnds()
+    {
+        var car = PlaceWith("object-car", Vector2.Zero, ("ObjectCar", "\"m_startPoint\": [0, 0], \"m_endPoint\": [10, 0]")).GetComponent<ObjectCar>()!;
+        var cart = car.Cart!;
+        var ball = RealBall(new Vector2(1.15f, 2f));
+        Assert.True(RunUntil(() => cart.IsDriven, 2f), "the ball landing in the cart did not board it");
+        var start = cart.Transform.LocalPosition.X;
+
+        for (var i = 0; i < 400; i++)
+        {
+            InputController.rightAction.Raise();
+            Run();
+        }
+        Assert.Equal(start + 10f - ObjectCarTruckle.END_MARGIN, cart.Transform.LocalPosition.X, 0.05f);
+        Assert.True(BallRide.IsRiding(ball.GetComponent<Player>()!, cart.Transform), "the ball fell out of the cart");
+        Assert.InRange(Body(ball).Position.X, cart.Transform.Position.X - 1f, cart.Transform.Position.X + 1f);
+
+        for (var i = 0; i < 400; i++)
+        {
+            InputController.leftAction.Raise();
+            Run();
+        }
+        Assert.Equal(start, cart.Transform.LocalPosition.X, 0.05f);
+        Assert.True(cart.Target.X >= cart.StartPosition.X);
+    }
 }
