@@ -21,6 +21,7 @@ public static class CampaignScripts
         ["saw-mill"] = SawMill,
         ["mace-lift"] = MaceLift,
         ["island-crossing"] = IslandCrossing,
+        ["rail-portal"] = RailPortal,
     };
 
     public static PilotScript For(string level) =>
@@ -174,4 +175,19 @@ public static class CampaignScripts
         .Step("ride to the home cliff", ActionSet.None, v => v.Where("Island 3")?.X > 94.6f)
         .RollRight(106f)
         .EnterHome(112f);
+
+    /// <summary>A spike plant to jump, the cart driven over the pit, the teleport up behind the wall, a second plant, the home.</summary>
+    private static PilotScript RailPortal() => new PilotScript()
+        .WaitForControl()
+        .GoTo(10f)
+        .JumpTo(22f)
+        .GoTo(28.5f)
+        .JumpTo(31.5f)
+        .Step("drive the cart over the pit", ActionSet.Of(GameAction.Right), v => v.X > 47.8f, 900)
+        .JumpTo(54f)
+        .RollRightUntil("into the low teleport", v => v.Y > 11.5f)
+        .GoTo(79f)
+        .JumpTo(92f)
+        .RollRight(98f)
+        .EnterHome(103f);
 }
