@@ -101,6 +101,22 @@ public sealed class LevelsRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_layer_gives_covers_that_stop_nothing_and_fade_over_their_bounds()
+    {
+        var document = Compile(LevelsTestContent.Minimal()
+            .Layer("hidden wood")
+            .Polygon(64, 320, [(0, 0), (128, 0), (128, -64), (0, -64)], "Secret"));
+
+        var cover = LevelsTestContent.Find(document, "hidden wood/Secret");
+        Assert.Equal("wood", (string?)cover["tag"]);
+        var components = (JsonArray)cover["components"]!;
+        Assert.Equal(["Terrain", "BoxCollider2D", "PhysicsSetup", "ObjectTileHidden"], components.Select(c => (string)c!["type"]!));
+        Assert.False((bool)components[0]!["m_solid"]!);
+        Assert.Equal("[2,1]", Json(components[2]!["m_size"]));
+        Assert.Equal("[1,0.5]", Json(components[2]!["m_offset"]));
+    }
+
+    [Fact]
     public void Properties_become_overrides_of_the_fields_they_name()
     {
         var document = Compile(LevelsTestContent.Minimal()

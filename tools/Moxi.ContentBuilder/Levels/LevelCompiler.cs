@@ -30,6 +30,14 @@ public sealed class LevelCompiler
     public const string PixelsPerUnitProperty = "pixelsPerUnit";
     public const string BorderLayer = "border";
     public const string ZoomLayer = "zoom";
+    public const string HiddenLayer = "hidden";
+    public const string HiddenComponent = "ObjectTileHidden";
+
+    /// <summary>Sorting layer of hidden passages' covers: over the ball and the objects.</summary>
+    public const int HiddenSortingLayer = 5;
+
+    /// <summary>Surface look of a hidden passage's cover when its layer names none ("hidden wall").</summary>
+    public const string HiddenDefaultSurface = "wall";
     public const string TerrainComponent = "Terrain";
     public const string BorderComponent = "TerrainBorder";
     public const string ZoomComponent = "ObjectZoomCamera";
@@ -144,6 +152,7 @@ public sealed class LevelCompiler
         {
             LevelLayerRole.Border => BorderLayer,
             LevelLayerRole.Zoom => ZoomLayer,
+            LevelLayerRole.Hidden => HiddenLayer,
             _ => "terrain",
         };
     }
@@ -153,8 +162,14 @@ public sealed class LevelCompiler
     /// <summary>The layer's role from the first word of its name; a terrain layer's surface tag comes with it.</summary>
     public static LevelLayerRole RoleOf(string layerName, out string surfaceTag)
     {
-        var word = layerName.Split([' ', ':'], 2, StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+        var words = layerName.Split([' ', ':'], StringSplitOptions.RemoveEmptyEntries);
+        var word = words.FirstOrDefault() ?? "";
         surfaceTag = "";
+        if (word == HiddenLayer)
+        {
+            surfaceTag = words.Length > 1 && Array.IndexOf(SurfaceTags, words[1]) >= 0 ? words[1] : HiddenDefaultSurface;
+            return LevelLayerRole.Hidden;
+        }
         if (Array.IndexOf(SurfaceTags, word) >= 0)
         {
             surfaceTag = word;
@@ -207,9 +222,10 @@ public sealed class LevelCompiler
         }
         if (o.Kind.Length > 0)
         {
-            if (role is LevelLayerRole.Border or LevelLayerRole.Zoom)
+            if (role is LevelLayerRole.Border or LevelLayerRole.Zoom or LevelLayerRole.Hidden)
             {
-                _problems.Add($"{o.Label}: has the class \"{o.Kind}\", but objects on a \"{(role == LevelLayerRole.Border ? BorderLayer : ZoomLayer)}\" layer are shapes without a class; move it to another layer");
+                var layerWord = role switch { LevelLayerRole.Border => BorderLayer, LevelLayerRole.Zoom => ZoomLayer, _ => HiddenLayer };
+                _problems.Add($"{o.Label}: has the class \"{o.Kind}\", but objects on a \"{layerWord}\" layer are shapes without a class; move it to another layer");
                 return null;
             }
             return BuildInstance(o, name);
@@ -219,6 +235,7 @@ public sealed class LevelCompiler
             LevelLayerRole.Terrain => BuildTerrain(o, name, tag, sortingOrder),
             LevelLayerRole.Border => BuildBorder(o, name),
             LevelLayerRole.Zoom => BuildZoom(o, name),
+            LevelLayerRole.Hidden => BuildHidden(o, name, tag),
             _ => Problem(o, "has no class: give it the class of the template it places, or draw terrain on a layer named after its surface (\"ground\", \"wood\", \"wall\")"),
         };
     }
@@ -393,6 +410,36 @@ public sealed class LevelCompiler
             new JsonObject { ["type"] = "BoxCollider2D" },
             new JsonObject { ["type"] = "PhysicsSetup", ["m_isTrigger"] = true, ["m_size"] = LevelUnits.Pair(_units.Length(o.Width), _units.Length(o.Height)) },
             new JsonObject { ["type"] = ZoomComponent });
+    }
+
+    /// <summary>
+    /// A hidden passage's cover: terrain of the layer's look that stops nothing, drawn over the
+    /// ball, with a trigger area over its bounds in which it fades out.
+    /// </summary>
+    private JsonObject? BuildHidden(TiledObject o, string name, string tag)
+    {
+        if (o.Shape is TiledShape.Point or TiledShape.Polyline)
+            return Problem(o, "a hidden passage's cover is a polygon, rectangle or ellipse (the ball fades it while inside)");
+        if (OutlineOf(o, true) is not { } points) return null;
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        foreach (var p in points)
+        {
+            var x = p![0]!.GetValue<double>();
+            var y = p[1]!.GetValue<double>();
+            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+        }
+        var json = new JsonObject { ["name"] = name, ["tag"] = tag, ["position"] = _units.Position(o.X, o.Y) };
+        if (o.Rotation != 0) json["rotation"] = LevelUnits.Rotation(o.Rotation);
+        return WithComponents(o, json, HiddenComponent,
+            new JsonObject { ["type"] = TerrainComponent, ["m_points"] = points, ["m_closed"] = true, ["m_solid"] = false, ["m_sortingLayer"] = HiddenSortingLayer },
+            new JsonObject { ["type"] = "BoxCollider2D" },
+            new JsonObject
+            {
+                ["type"] = "PhysicsSetup", ["m_isTrigger"] = true,
+                ["m_size"] = LevelUnits.Pair(maxX - minX, maxY - minY), ["m_offset"] = LevelUnits.Pair((minX + maxX) / 2, (minY + maxY) / 2),
+            },
+            new JsonObject { ["type"] = HiddenComponent });
     }
 
     /// <summary>Adds the components to an object the builder makes itself, with the map object's properties set on them.</summary>
