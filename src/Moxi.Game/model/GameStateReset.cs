@@ -19,6 +19,8 @@ internal static class GameStateReset
         PanelGameComplete.ResetStatics();
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
+        ObjectSprings.ResetStatics();
+        ObjectTeleport.ResetStatics();
         InputController.ResetStatics();
         GamePlayScene.ResetStatics();
     }

@@ -33,6 +33,8 @@ public abstract class ObjectsTest : HubsTest, IDisposable
     {
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
+        ObjectSprings.ResetStatics();
+        ObjectTeleport.ResetStatics();
 
         Platform = new HeadlessPlatform();
         Host = new GameHost(Platform);
