@@ -15,6 +15,7 @@ public static class CampaignScripts
         ["lever-works"] = LeverWorks,
         ["checkpoint-cliffs"] = CheckpointCliffs,
         ["cage-rescue"] = CageRescue,
+        ["boss1"] = Boss1,
     };
 
     public static PilotScript For(string level) =>
@@ -105,4 +106,12 @@ public static class CampaignScripts
         .HoldAt(98.5f, "the cage door opens", v => v.DoorOpen("cage-key"))
         .RollRight(134f)
         .EnterHome(140f);
+
+    /// <summary>The first boss: the guide, five stomps while it is dizzy, the coins it leaves, the home.</summary>
+    private static PilotScript Boss1() => new PilotScript()
+        .CloseBossGuide()
+        .WaitForControl()
+        .BeatBoss1(2.5f, 52f)
+        .RollRight(50f)
+        .EnterHome(53f);
 }

@@ -84,8 +84,8 @@ public static class BossRigs
             .Attach(Shape("shutR", "face", AttachmentKind.Polyline) with { Offset = new Vector2(0.42f, 0.05f), Points = [new(0.2f, 0.12f), new(-0.15f, 0f), new(0.2f, -0.12f)], Color = Ink, Thickness = 0.08f, Visible = false })
             .Attach(Shape("browL", "browL", AttachmentKind.Rect) with { Size = new Vector2(0.55f, 0.16f), Rotation = -18f, CornerRadius = 0.07f, Color = StoneDark, OutlineColor = Ink, OutlineWidth = 0.04f })
             .Attach(Shape("browR", "browR", AttachmentKind.Rect) with { Size = new Vector2(0.55f, 0.16f), Rotation = 18f, CornerRadius = 0.07f, Color = StoneDark, OutlineColor = Ink, OutlineWidth = 0.04f })
-            .Attach(Shape("mouth", "face", AttachmentKind.Polygon) with { Offset = new Vector2(0f, -0.45f), Points = FrownPoints(), Color = Ink })
-            .Attach(Shape("tooth", "face", AttachmentKind.Rect) with { Offset = new Vector2(0.16f, -0.43f), Size = new Vector2(0.13f, 0.12f), CornerRadius = 0.03f, Color = White })
+            .Attach(Shape("mouth", "face", AttachmentKind.Polygon) with { Offset = new Vector2(0f, -0.5f), Points = FrownPoints(), Color = Ink })
+            .Attach(Shape("tooth", "face", AttachmentKind.Rect) with { Offset = new Vector2(0.17f, -0.34f), Size = new Vector2(0.13f, 0.12f), CornerRadius = 0.03f, Color = White })
             .Attach(Shape("star1", "stars", AttachmentKind.Polygon) with { Offset = new Vector2(0.75f, 0f), Points = ObjectRigs.StarPoints(0.24f, 0.1f, 5), Color = Star, OutlineColor = Ink, OutlineWidth = 0.035f, Visible = false })
             .Attach(Shape("star2", "stars", AttachmentKind.Polygon) with { Offset = new Vector2(-0.38f, 0.26f), Points = ObjectRigs.StarPoints(0.2f, 0.085f, 5), Color = Star, OutlineColor = Ink, OutlineWidth = 0.035f, Visible = false })
             .Attach(Shape("star3", "stars", AttachmentKind.Polygon) with { Offset = new Vector2(-0.38f, -0.26f), Points = ObjectRigs.StarPoints(0.2f, 0.085f, 5), Color = Star, OutlineColor = Ink, OutlineWidth = 0.035f, Visible = false })
@@ -170,12 +170,12 @@ public static class BossRigs
         for (var i = 0; i <= steps; i++)
         {
             var t = MathF.PI * i / steps;
-            points[i] = new Vector2(-MathF.Cos(t) * 0.32f, MathF.Sin(t) * 0.14f);
+            points[i] = new Vector2(-MathF.Cos(t) * 0.4f, MathF.Sin(t) * 0.22f);
         }
         for (var i = 0; i <= steps; i++)
         {
             var t = MathF.PI * (steps - i) / steps;
-            points[steps + 1 + i] = new Vector2(-MathF.Cos(t) * 0.22f, MathF.Sin(t) * 0.06f);
+            points[steps + 1 + i] = new Vector2(-MathF.Cos(t) * 0.26f, MathF.Sin(t) * 0.08f);
         }
         return points;
     }

@@ -59,6 +59,7 @@ public sealed class ObjectBoss1 : ObjectBoss
     private WaitSeconds _stunWait = new(DEFAULT_TIME_STUN);
     private readonly Action _onJumpComplete;
     private Tween? _jump;
+    private float _landingX;
 
     public ObjectBoss1()
     {
@@ -79,6 +80,9 @@ public sealed class ObjectBoss1 : ObjectBoss
 
     /// <summary>True while a jump is in the air.</summary>
     public bool IsInAir => _jump is { IsActive: true };
+
+    /// <summary>Where the jump in the air lands (its x); the boss's own x on the ground.</summary>
+    public float LandingX => IsInAir ? _landingX : Transform.Position.X;
 
     protected override void OnStarted()
     {
@@ -130,7 +134,8 @@ public sealed class ObjectBoss1 : ObjectBoss
         m_animation?.SetAnimation(AnimationTrack, ANIM_JUMP, false);
         var position = Transform.Position;
         var dx = JumpDistance(position.X, m_ball is { IsDestroyed: false } ball ? ball.Transform.Position.X : position.X);
-        _jump = Transform.DoJump(new Vector2(position.X + dx, position.Y), JUMP_HEIGHT, 1, JUMP_SECONDS)
+        _landingX = position.X + dx;
+        _jump = Transform.DoJump(new Vector2(_landingX, position.Y), JUMP_HEIGHT, 1, JUMP_SECONDS)
             .SetEase(Ease.Linear).OnComplete(_onJumpComplete);
         GameController.ShakeCamera();
     }
