@@ -108,6 +108,7 @@ public sealed partial class GameApp : IDisposable
         // Rigs: the ball's comes with the content ("rigs/ball.json"); the level objects' are built in code.
         var rigs = world.GetService<RigLibrary>() ?? new RigLibrary(content);
         ObjectRigs.AddTo(rigs);
+        BossRigs.AddTo(rigs);
         world.SetService(rigs);
         if (options.RuntimeTextures is { } textures) world.SetService(textures);
         if (options.DisplaySettings is { } display) world.SetService(display);

@@ -22,6 +22,7 @@ public static class CampaignScripts
         ["mace-lift"] = MaceLift,
         ["island-crossing"] = IslandCrossing,
         ["rail-portal"] = RailPortal,
+        ["boss1"] = Boss1,
     };
 
     public static PilotScript For(string level) =>
@@ -190,4 +191,12 @@ public static class CampaignScripts
         .JumpTo(92f)
         .RollRight(98f)
         .EnterHome(103f);
+
+    /// <summary>The first boss: the guide, five stomps while it is dizzy, the coins it leaves, the home.</summary>
+    private static PilotScript Boss1() => new PilotScript()
+        .CloseBossGuide()
+        .WaitForControl()
+        .BeatBoss1(2.5f, 52f)
+        .RollRight(50f)
+        .EnterHome(53f);
 }

@@ -12,7 +12,7 @@ namespace Moxi.Game.Tests.Campaign;
 /// new PilotScript().WaitForControl().RollRight(12).JumpRight().FlyRight().EnterHome(40)
 /// </code>
 /// </summary>
-public sealed class PilotScript
+public sealed partial class PilotScript
 {
     /// <summary>Frames a step may take by default (10 s at 60 Hz) before it counts as failed.</summary>
     public const int DefaultMaxFrames = 600;

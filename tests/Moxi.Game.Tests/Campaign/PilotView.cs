@@ -76,5 +76,8 @@ public sealed class PilotView
     /// <summary>The ball rides a moving platform (it is not under its home parent).</summary>
     public bool Riding => _session.Ball() is { } ball && ball.Transform.Parent != ball.parent;
 
+    /// <summary>The level's first boss while it lives.</summary>
+    public ObjectBoss1? Boss1() => _session.Host.World.FindObjectOfType<ObjectBoss1>() is { IsDestroyed: false } boss && !boss.IsDead() ? boss : null;
+
     private CharacterController2D? Controller() => _session.Ball()?.GetComponent<CharacterController2D>();
 }

@@ -49,6 +49,7 @@ public abstract class ObjectsTest : HubsTest, IDisposable
 
         Rigs = new RigLibrary();
         ObjectRigs.AddTo(Rigs);
+        BossRigs.AddTo(Rigs);
         Rigs.Add(TestBallRig());
         World.SetService(Rigs);
 
