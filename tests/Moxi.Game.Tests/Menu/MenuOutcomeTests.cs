@@ -277,8 +277,9 @@ public sealed class MenuOutcomeTests : MenuTest
     }
 
     [Theory]
-    [InlineData(3, 1 / 5f, 2 / 5f)]
-    [InlineData(6, 4 / 5f, 1f)]
+    // The shipped order puts "boss1" twelfth: ten levels between the first and the boss.
+    [InlineData(3, 1 / 10f, 2 / 10f)]
+    [InlineData(11, 9 / 10f, 1f)]
     public void OnTheShippedOrderTheBarMovesTowardsTheFirstBossLevelUnderItsPortrait(int mapLevel, float from, float to)
     {
         var order = Campaign.CampaignContent.ReadLevelOrder(Path.Combine(RepoContent.RootFolder, "content"));
