@@ -71,7 +71,8 @@ public sealed class UiTextField : UiSelectable, IPointerClickHandler
     /// <summary>Takes the keyboard (as a click does), when interactable.</summary>
     public void Focus()
     {
-        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        // Active in the tree is enough: a popup may give its field the keyboard as it opens.
+        if (GameObjectOrNull is not { ActiveInHierarchy: true } || !Enabled || !IsInteractable()) return;
         IsFocused = true;
         _blink = 0f;
         Show();

@@ -67,6 +67,8 @@ public static class MenuContent
         }
         if (cheat)
         {
+            for (var i = children.Count - 1; i >= 0; i--)
+                if ((string?)children[i]!["name"] == "cheat") children.RemoveAt(i);
             children.Add(StandIn("cheat"));
             manager["m_cheat"] = new JsonObject { ["ref"] = "Canvas/popup/cheat" };
         }
