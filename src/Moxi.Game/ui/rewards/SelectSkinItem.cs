@@ -28,6 +28,7 @@ public sealed class SelectSkinItem : Component
 
     private readonly Subscriptions _events = new();
     private UiButton? _select;
+    private bool _avatarPending;
 
     public bool IsChecked => _check is { ActiveSelf: true };
 
@@ -46,8 +47,19 @@ public sealed class SelectSkinItem : Component
     {
         config = skinConfig;
         skin = skinConfig.skin;
-        if (_avatar is not null) StartRoutine(LoadAvatar());
+        _avatarPending = _avatar is not null;
+        // An entry made while its list is still being switched on starts its load when it is enabled.
+        if (IsActiveAndEnabled) StartAvatarLoad();
         Refresh(selected);
+    }
+
+    protected override void OnEnable() => StartAvatarLoad();
+
+    private void StartAvatarLoad()
+    {
+        if (!_avatarPending) return;
+        _avatarPending = false;
+        StartRoutine(LoadAvatar());
     }
 
     private IEnumerator LoadAvatar()
