@@ -110,6 +110,8 @@ internal static class Program
             OfflineRemoteConfig = session.IsActive,
             RuntimeTextures = platform.Renderer.Textures,
             DisplaySettings = new DesktopDisplaySettings(),
+            // A recorded or replayed run opens no browser.
+            PageOpener = session.IsActive ? null : new DesktopPageOpener(),
         });
         if (session.Begin(app, platform.Window.Size) is { } refusal)
         {

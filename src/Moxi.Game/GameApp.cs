@@ -112,6 +112,7 @@ public sealed partial class GameApp : IDisposable
         world.SetService(rigs);
         if (options.RuntimeTextures is { } textures) world.SetService(textures);
         if (options.DisplaySettings is { } display) world.SetService(display);
+        if (options.PageOpener is { } pages) world.SetService(pages);
 
         app.InstallEventLogs(clock);
         app.InstallRemoteConfig(options);

@@ -61,6 +61,13 @@ public sealed partial class PilotScript
         return this;
     }
 
+    /// <summary>Goes on with the steps of <paramref name="next"/> (another level's script, after the menu).</summary>
+    public PilotScript Then(PilotScript next)
+    {
+        _steps.AddRange(next._steps);
+        return this;
+    }
+
     // ---- waiting ----
 
     /// <summary>Nothing held until the reveal has let the ball go.</summary>
