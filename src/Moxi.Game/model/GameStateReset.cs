@@ -23,5 +23,6 @@ internal static class GameStateReset
         ObjectTeleport.ResetStatics();
         InputController.ResetStatics();
         GamePlayScene.ResetStatics();
+        PopupLuckySpin.ResetStatics();
     }
 }

@@ -59,6 +59,8 @@ public sealed class PopupLuckySpin : Component
     /// <summary>The chosen skin prize for the whole run; 0 and -1 mean none chosen.</summary>
     public static int skinSelect;
 
+    internal static void ResetStatics() => skinSelect = 0;
+
     [Serialized] private Transform? m_spin;
     [Serialized] private UiImage? m_avatar;
     [Serialized] private UiButton? m_buttonBack;
