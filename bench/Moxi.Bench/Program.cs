@@ -23,6 +23,7 @@ public static class Program
         ("ui", UiBench.Run),
         ("documents", DocumentBench.Run),
         ("content", ContentBench.Run),
+        ("level-load", LevelLoadBench.Run),
     };
 
     public static int Main(string[] args)

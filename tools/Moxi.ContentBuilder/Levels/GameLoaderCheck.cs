@@ -38,19 +38,28 @@ public sealed class GameLoaderCheck
     /// <param name="source">How messages name the level (its map file).</param>
     public string? Problem(string source, byte[] bytes)
     {
-        var library = new TemplateLibrary(_registry);
-        foreach (var template in _templates) library.Add(template);
         try
         {
-            var level = library.Loader.Load(source, bytes) as TemplateDocument
-                ?? throw new DocumentException(source, null, null, null, "is a scene document, not a template");
-            library.Add(level);
-            library.Validate(level.Name);
+            Load(source, bytes, out _);
             return null;
         }
         catch (DocumentException e)
         {
             return "the game would refuse this level: " + e.Message;
         }
+    }
+
+    /// <summary>A library of the game's components holding the content's templates and the checked level (for tools that place it).</summary>
+    /// <exception cref="DocumentException">the game's loader refuses the level</exception>
+    public TemplateLibrary Load(string source, byte[] bytes, out string levelName)
+    {
+        var library = new TemplateLibrary(_registry);
+        foreach (var template in _templates) library.Add(template);
+        var level = library.Loader.Load(source, bytes) as TemplateDocument
+            ?? throw new DocumentException(source, null, null, null, "is a scene document, not a template");
+        library.Add(level);
+        library.Validate(level.Name);
+        levelName = level.Name;
+        return library;
     }
 }
