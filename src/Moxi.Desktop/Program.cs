@@ -93,7 +93,7 @@ internal static class Program
         var host = new GameHost(session.Wrap(platform), session.Seed, content);
         host.Ui.TextMeasurer = platform.Renderer;
         host.World.SetService<ITextureSizes>(platform.Renderer.Textures);
-        return options.Demo ? RunDemo(options, platform, host) : RunGame(options, platform, host, content, session, dataFolder, logFile);
+        return RunGame(options, platform, host, content, session, dataFolder, logFile);
     }
 
     private static int RunGame(DesktopOptions options, RaylibPlatform platform, GameHost host, IResourceSource content,
@@ -237,28 +237,6 @@ internal static class Program
         Log.Info($"content {contentFolder}");
         if (!Directory.Exists(contentFolder)) Log.Warn($"the content folder {contentFolder} does not exist");
         return new FolderResourceSource(contentFolder);
-    }
-
-    /// <summary>The engine demo: a small scene built in code that shows the window, drawing, input and sound at work.</summary>
-    private static int RunDemo(DesktopOptions options, RaylibPlatform platform, GameHost host)
-    {
-        var demo = DemoScene.Install(host.World);
-        var loop = new DesktopHost(platform, host, app: null, errorScreen: null, drawOver: demo.BuildFrame)
-        {
-            ScreenshotEvery = options.ScreenshotEvery,
-            Stats = options.Stats ? new FrameStats() : null,
-        };
-        var signals = StopOnSignals(loop.RequestStop);
-        try
-        {
-            loop.Run(options.Frames, options.Screenshot);
-        }
-        finally
-        {
-            Release(signals);
-        }
-        if (loop.Stats is { } stats) Console.Out.Write(stats.Describe());
-        return loop.ScreenshotFailed ? ExitFailure : ExitOk;
     }
 
     /// <summary>
