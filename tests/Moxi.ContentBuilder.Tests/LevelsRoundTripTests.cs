@@ -196,7 +196,7 @@ public sealed class LevelsRoundTripTests : IDisposable
     [Fact]
     public void The_stage_writes_the_same_readable_document_on_every_build()
     {
-        var map = LevelsTestContent.Minimal().Layer("things").Point("coin", 64, 320, "", ("m_value", "int", 2));
+        var map = LevelsTestContent.Minimal().Layer("things").Point("coin", 64, 320, "", ("m_stop", "bool", true));
         _content.WriteMap("meadow", map);
         using var first = new TempFolder();
         using var second = new TempFolder();
