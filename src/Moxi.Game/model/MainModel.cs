@@ -32,6 +32,9 @@ public static class MainModel
     private const string KeyIndexAchievement = "IndexAchiemvement_";
     private const string KeyMaxIndexAchievement = "MaxCountIndexAchiemvement_";
     private const string KeyFirstOpen = "First_Open_Index_";
+
+    /// <summary>The settings key of a mark is this followed by the marker text (<see cref="GetFirtsOpen"/>).</summary>
+    public const string KEY_FIRST_OPEN_PREFIX = KeyFirstOpen;
     private const string KeyTrySkinFirstPrefix = "skin_";
     private const string KeyTrySkinFirstSuffix = "_firts";
 
