@@ -38,7 +38,9 @@ public sealed class LevelSession : IDisposable
     /// <param name="level">a level of the built-in order; its position there is the map level played</param>
     /// <param name="input">what drives the ball: a pilot while recording, the replay's player while replaying</param>
     /// <param name="settings">further saved settings the session starts with (a tester's "ads-fill", rewards at hand)</param>
-    public LevelSession(CampaignContent campaign, string level, IInputBackend input, IReadOnlyDictionary<string, object>? settings = null)
+    /// <param name="remoteValues">remote values the session's data folder overrides, as a tester's override file gives them</param>
+    public LevelSession(CampaignContent campaign, string level, IInputBackend input, IReadOnlyDictionary<string, object>? settings = null,
+        IReadOnlyDictionary<string, string>? remoteValues = null)
     {
         // The game's state is process-wide: every session starts from the state of a fresh process.
         GameStateReset.ResetAll();
@@ -48,6 +50,8 @@ public sealed class LevelSession : IDisposable
         _dataFolder = Path.Combine(Path.GetTempPath(), "moxi-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
         SaveProgress(_dataFolder, MapLevel, settings);
+        if (remoteValues is { Count: > 0 })
+            File.WriteAllText(Path.Combine(_dataFolder, RemoteConfigOptions.OverrideFileName), System.Text.Json.JsonSerializer.Serialize(remoteValues));
 
         var content = campaign.Resources();
         _platform = new HeadlessPlatform(input, FrameDelta);

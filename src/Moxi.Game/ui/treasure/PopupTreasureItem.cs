@@ -26,6 +26,7 @@ public sealed class PopupTreasureItem : Component
     private UiText? m_text;
     private readonly Subscriptions _events = new();
     private string? _giftShown;
+    private bool _idlePending;
 
     /// <summary>Which gift picture shows after the opening, or null while closed.</summary>
     public string? GiftShown => _giftShown;
@@ -35,6 +36,14 @@ public sealed class PopupTreasureItem : Component
     public bool IsGiftShown => m_gift is { IsDestroyed: false } g && g.ActiveSelf;
 
     protected override void Awake() => Find();
+
+    protected override void OnEnable()
+    {
+        // Closed while its popup was still switching on: the rocking starts now that the chest is on.
+        if (!_idlePending) return;
+        _idlePending = false;
+        StartRoutine(DelayPlayAnim());
+    }
 
     protected override void OnDestroy() => _events.RemoveAll();
 
@@ -57,7 +66,8 @@ public sealed class PopupTreasureItem : Component
         PopupUi.Show(m_gift, false);
         m_cover?.Stop();
         StopAllRoutines();
-        StartRoutine(DelayPlayAnim());
+        _idlePending = !GameObject.ActiveInHierarchy;
+        if (!_idlePending) StartRoutine(DelayPlayAnim());
     }
 
     public IEnumerator DelayPlayAnim()
