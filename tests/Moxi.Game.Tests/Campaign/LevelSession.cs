@@ -49,9 +49,7 @@ public sealed class LevelSession : IDisposable
         _playing = MapLevel;
         _dataFolder = Path.Combine(Path.GetTempPath(), "moxi-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
-        SaveProgress(_dataFolder, MapLevel, settings);
-        if (remoteValues is { Count: > 0 })
-            File.WriteAllText(Path.Combine(_dataFolder, RemoteConfigOptions.OverrideFileName), System.Text.Json.JsonSerializer.Serialize(remoteValues));
+        WriteStart(_dataFolder, MapLevel, settings, remoteValues);
 
         var content = campaign.Resources();
         _platform = new HeadlessPlatform(input, FrameDelta);
@@ -118,6 +116,18 @@ public sealed class LevelSession : IDisposable
         Ball() is not null && Host.World.FindObjectOfType<InputController>() is { IsStopped: false };
 
     public void RunFrame() => Host.RunFrame(FrameDelta);
+
+    /// <summary>
+    /// The data folder a session starts from: its save and, when given, a remote-value override
+    /// file. Written the same way for a window replay (its --data-dir), so the start matches.
+    /// </summary>
+    public static void WriteStart(string dataFolder, int mapLevel, IReadOnlyDictionary<string, object>? settings,
+        IReadOnlyDictionary<string, string>? remoteValues)
+    {
+        SaveProgress(dataFolder, mapLevel, settings);
+        if (remoteValues is { Count: > 0 })
+            File.WriteAllText(Path.Combine(dataFolder, RemoteConfigOptions.OverrideFileName), System.Text.Json.JsonSerializer.Serialize(remoteValues));
+    }
 
     /// <summary>A save in which the levels before <paramref name="mapLevel"/> are completed, and nothing else.</summary>
     private static void SaveProgress(string dataFolder, int mapLevel, IReadOnlyDictionary<string, object>? settings)

@@ -16,6 +16,9 @@ public sealed class QuestSessionTests : GameStateTest, IClassFixture<CampaignBui
 {
     private const int MaxFrames = 300 * 60;
 
+    /// <summary>With this set to a folder, the session's starting data folder is written there (for a window replay).</summary>
+    public const string StartFolderSwitch = "MOXI_SESSION_START_DIR";
+
     private static readonly string[] Popups = [QuestSession.Treasure, QuestSession.Shop, QuestSession.Quest];
 
     private readonly CampaignContent _campaign;
@@ -34,6 +37,12 @@ public sealed class QuestSessionTests : GameStateTest, IClassFixture<CampaignBui
     public void TheQuestSessionOpensChestsBuysInTheShopAndClaimsAQuest()
     {
         var path = QuestSession.ReplayPath(_campaign.SourceFolder);
+        // The recording's remote values live in its data folder: a window replay needs that folder as --data-dir.
+        if (Environment.GetEnvironmentVariable(StartFolderSwitch) is { Length: > 0 } startFolder)
+        {
+            Directory.CreateDirectory(startFolder);
+            LevelSession.WriteStart(startFolder, _campaign.LevelOrder.ToList().IndexOf(QuestSession.FirstLevel), QuestSession.Settings, QuestSession.RemoteValues);
+        }
         if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(FirstSessionTests.WriteSwitch))) Record(path);
         Assert.True(File.Exists(path), $"the quest session has no recording ({path}); make it with {FirstSessionTests.WriteSwitch}=1");
 
