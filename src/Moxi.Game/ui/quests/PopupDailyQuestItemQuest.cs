@@ -11,6 +11,9 @@ namespace Moxi.Game;
 /// </summary>
 public sealed class PopupDailyQuestItemQuest : Component
 {
+    /// <summary>The row's mark of a quest claimed today, where the claim button was.</summary>
+    public const string DONE = "done";
+
     [Serialized] private UiButton? m_BtClaim;
     [Serialized] private UiText? m_textTile;
     [Serialized] private UiText? m_textExp;
@@ -38,8 +41,9 @@ public sealed class PopupDailyQuestItemQuest : Component
     {
         _dailyquestItem = dailyquestItem;
         var count = MainModel.GetCountIndexDailyQuest(dailyquestItem.id);
-        var claimable = !DailyQuestMarks.IsQuestClaimed(dailyquestItem.id) && count >= dailyquestItem.max_count;
-        PopupUi.Show(m_BtClaim, claimable);
+        var claimed = DailyQuestMarks.IsQuestClaimed(dailyquestItem.id);
+        PopupUi.Show(m_BtClaim, !claimed && count >= dailyquestItem.max_count);
+        PopupUi.Show(PopupUi.Child(GameObject, DONE), claimed);
         PopupUi.SetText(m_textExp, "+" + PopupUi.Decimal(dailyquestItem.exp));
         PopupUi.SetText(m_textTile, dailyquestItem.name);
         QuestProgressBar.Set(m_process, QuestProgressBar.Fraction(count, dailyquestItem.max_count),

@@ -30,6 +30,9 @@ public sealed class PopupShopSpecial : Component
     public const string ICON_HEART = "icon-heart";
     public const string TEXT_VALUE = "text-coin-value";
 
+    /// <summary>The mark an offer's card shows, over its button, once the offer is taken.</summary>
+    public const string TAKEN = "taken";
+
     private static readonly WaitSeconds HeartShown = new(HEART_SHOWN_SECONDS);
 
     [Serialized] private UiText? m_textTotalCoin;
@@ -113,7 +116,7 @@ public sealed class PopupShopSpecial : Component
         PopupUi.Click();
         PopupUi.ShowVideoReward(GameConstant.ADS_SPECIAL_SHOP_BUY_SKIN, m_skin, () =>
         {
-            if (m_buttonItem1 is not null) m_buttonItem1.Interactable = false;
+            Taken(m_buttonItem1);
             TrackingManager.SpecialShopBuySkin();
         });
     }
@@ -124,7 +127,7 @@ public sealed class PopupShopSpecial : Component
         PopupUi.Click();
         PopupUi.ShowVideoReward(GameConstant.ADS_SPECIAL_SHOP_BUY_COIN, m_coin, () =>
         {
-            if (m_buttonItem2 is not null) m_buttonItem2.Interactable = false;
+            Taken(m_buttonItem2);
             TrackingManager.SpecialShopBuyCoin();
         });
     }
@@ -134,12 +137,24 @@ public sealed class PopupShopSpecial : Component
     {
         PopupUi.Click();
         if (!isBtCoin || MainModel.totalCoin < m_heartPrice) return;
-        if (m_buttonItem3 is not null) m_buttonItem3.Interactable = false;
+        Taken(m_buttonItem3);
         isBtCoin = false;
         MainController.UpdateCoin(-m_heartPrice);
         MainController.UpdateHeart(HEARTS_BOUGHT, null);
         TrackingManager.SpecialShopBuyLive();
     }
+
+    /// <summary>Closes an offer for the menu's life: its button goes inert and hides under the card's taken mark.</summary>
+    private static void Taken(UiButton? button)
+    {
+        if (button is not { IsDestroyed: false }) return;
+        button.Interactable = false;
+        button.GameObject.SetActive(false);
+        PopupUi.Show(button.Transform.Parent?.Find(TAKEN)?.GameObject, true);
+    }
+
+    /// <summary>Whether the offer of <paramref name="button"/> was taken.</summary>
+    public static bool IsTaken(UiButton? button) => button?.Transform.Parent?.Find(TAKEN)?.GameObject.ActiveSelf == true;
 
     public void BackOnclick()
     {
