@@ -9,7 +9,8 @@ namespace Moxi.Game.Tests.Journey;
 /// reward (claims day 1 doubled), opens the free reward from its button and takes the video's
 /// coins, opens the debug popup by its hidden taps and closes it; plays checkpoint-cliffs and
 /// cage-rescue, after which the lucky wheel introduces itself: chooses a prize skin, spins the
-/// free spin (the first ever: the skin), then a spin for a video, and closes the wheel. Its
+/// free spin (the first ever: the skin), then a spin for a video, and closes the wheel; the daily
+/// quests, due on that level, open next and are closed. Its
 /// recording (<see cref="ReplayName"/>) shows every popup in the window; <see cref="MenuSessionTests"/> plays it headless.
 /// </summary>
 public static class MenuSession
@@ -22,6 +23,7 @@ public static class MenuSession
     public const string Reward = "Canvas/popup/reward";
     public const string Cheat = "Canvas/popup/cheat";
     public const string LuckySpin = "Canvas/popup/lucky-spin";
+    public const string DailyQuest = "Canvas/popup/daily-quest";
     public const string MainPanel = "Canvas/main-panel";
     public const string DoublingByVideo = "Canvas/complete/button-x2-reward-ads";
 
@@ -82,6 +84,9 @@ public static class MenuSession
         Look(script, "look at the second prize");
         script.Step("dismiss the prize", v => Tap(v, ResultDismiss(v)), v => v.ShownButton(LuckySpin + "/panel/result") is null, 120);
         TapOnce(script, "close the wheel", LuckySpin + "/panel/button-back");
+        script.Step("the daily quests open on their level", ActionSet.None, v => Grown(v, DailyQuest), 5 * 60);
+        Look(script, "look at the daily quests");
+        TapOnce(script, "close the daily quests", DailyQuest + "/panel/button-close");
         script.Step("the main panel comes back", ActionSet.None, v => v.ShownButton(MainPanel) is not null, 5 * 60);
         Look(script, "look at the menu");
         return script;
