@@ -196,7 +196,7 @@ public static class CampaignScripts
     /// <summary>Everything at once in the snow: through the ground saw (a hurt the ball survives), the lift, the mace as it rises, three clouds, the home under the shelf saw.</summary>
     private static PilotScript FrostPeak() => new PilotScript()
         .WaitForControl()
-        .RollRight(31f)
+        .RollRight(33f)
         .GoTo(40.5f)
         .RollRightUntil("push the lever beside the lift", v => v.LeversOn > 0)
         .HoldAt(40.8f, "the lift is up", v => v.Y > 10.3f)
