@@ -171,8 +171,8 @@ public sealed class DailyQuestTests : RewardPopupTest
         Assert.True(ShownIn(PopupType.DailyQuest, "panel/achievement"));
         Assert.False(ShownIn(PopupType.DailyQuest, "panel/daily"));
 
-        // Twenty rescues in one level: tier 1 (goal 10) and tier 2 (goal 20) both reached.
-        MainController.SetCountIndexAchiemvement(Rescue, 20);
+        // Twenty rescues in one level, each counted as the cage opens: tier 1 (goal 10) and tier 2 (goal 20) both reached.
+        for (var i = 0; i < 20; i++) MainController.SetCountIndexAchiemvement(Rescue, 1);
         MainController.UpdateAchiemvement();
         var row = Achievement(Rescue);
         Assert.Equal(10, row.Goal);
