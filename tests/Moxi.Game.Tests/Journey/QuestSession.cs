@@ -9,8 +9,9 @@ namespace Moxi.Game.Tests.Journey;
 /// wins spring-clouds; the treasure opens and three keys open three chests, a video gives
 /// three more for three more chests, and the player goes back; the special shop follows, where
 /// the heart is bought for coins and the coin and skin offers are taken for videos; then the
-/// quest button opens the daily quests, "Log in today" is claimed, the achievements tab looked
-/// at, and the popup closed. Its recording (<see cref="ReplayName"/>) shows each popup in the
+/// quest button opens the daily quests (already started today), "Log in today", the third opening
+/// and the free gift are claimed, the day's first chest opened at 30 points, and on the
+/// achievements tab the collected skins' tier claimed for its coins; then the popup is closed. Its recording (<see cref="ReplayName"/>) shows each popup in the
 /// window; <see cref="QuestSessionTests"/> plays it headless.
 /// </summary>
 public static class QuestSession
@@ -24,7 +25,11 @@ public static class QuestSession
     public const string MainPanel = "Canvas/main-panel";
     public const string QuestButton = MainPanel + "/button-daily-quest";
     public const string QuestBadge = QuestButton + "/noti";
-    public const string FirstQuestClaim = Quest + "/panel/daily/list/Viewport/Content/quest/button-claim";
+    public const string QuestRows = Quest + "/panel/daily/list/Viewport/Content/" + PopupDailyQuestItemQuest.NAME_PREFIX;
+    public const string AchievementRows = Quest + "/panel/achievement/list/Viewport/Content/" + PopupDailyQuestItemAchievement.NAME_PREFIX;
+
+    /// <summary>When the quests were last started over: the session's own day, so its counts stand.</summary>
+    public static readonly double QuestDay = GameClock.ToUnixSeconds(LevelSession.ClockStartUtc);
 
     public const int StartKeys = 3;
     public const int StartCoins = 2500;
@@ -43,6 +48,12 @@ public static class QuestSession
         [AdFill.SETTING_KEY] = AdFill.INSTANT,
         [GameConstant.PLAYER_PREF_KEY_QUANTITY] = StartKeys,
         [GameConstant.PLAYER_PREF_USER_COIN] = StartCoins,
+        // Today's quests already started: the game opened twice today and a free gift opened, and
+        // five skins collected in all (the counters of the first rows, in view without scrolling).
+        [GameConstant.PLAYER_PREF_DAILY_QUEST_TIME] = QuestDay.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        ["IndexDailyQuest_2"] = 2,
+        ["IndexDailyQuest_3"] = 1,
+        ["IndexAchiemvement_2"] = 5,
     };
 
     public static IReadOnlyDictionary<string, string> RemoteValues => new Dictionary<string, string>
@@ -81,10 +92,16 @@ public static class QuestSession
         TapOnce(script, "open the quests", QuestButton);
         script.Step("the quests open", ActionSet.None, v => Grown(v, Quest), 2 * 60);
         Look(script, "look at the quests");
-        TapOnce(script, "claim Log in today", FirstQuestClaim);
+        TapOnce(script, "claim Log in today", QuestRows + "1/button-claim");
+        TapOnce(script, "claim the third opening", QuestRows + "2/button-claim");
+        TapOnce(script, "claim the free gift", QuestRows + "3/button-claim");
         Look(script, "look at the day's progress");
+        TapOnce(script, "open the 30-point chest", Quest + "/panel/daily/day/chests/30");
+        script.Step("its coins fly in", ActionSet.None, v => v.StepFrames >= 150, 151);
         TapOnce(script, "the achievements tab", Quest + "/panel/tabs/tab-achievement");
         Look(script, "look at the achievements");
+        TapOnce(script, "claim the skins collected", AchievementRows + "2/button-claim");
+        script.Step("its coins fly in", ActionSet.None, v => v.StepFrames >= 150, 151);
         TapOnce(script, "close the quests", Quest + "/panel/button-close");
         script.Step("the main panel comes back", ActionSet.None, v => v.ShownButton(MainPanel) is not null, 5 * 60);
         Look(script, "look at the menu");

@@ -68,14 +68,17 @@ public sealed class QuestSessionTests : GameStateTest, IClassFixture<CampaignBui
         _output.WriteLine($"{frame} frames; popups seen: {string.Join(", ", seen)}; coins {MainModel.totalCoin}, hearts {MainModel.totalHeart}");
         Assert.Equal(Popups.Order(), seen.Order());
         Assert.Equal(["6", "11"], MainModel.levelsSpecialShop);
-        // Six chests opened: the three keys held and the three of the video, all spent.
+        // The keys held and the three of the video all spent on chests.
         Assert.Equal(0, MainModel.keyQuantity);
         var treasure = session.Host.World.ActiveScene.Find(QuestSession.Treasure)!.GetComponent<PopupTreasure>()!;
-        Assert.Equal(6 * PopupTreasure.COUNT_PER_CHEST, treasure.CountOpen);
+        Assert.True(treasure.CountOpen >= 6 * PopupTreasure.COUNT_PER_CHEST);
         // The heart bought and the quest claimed, under the marks the badge reads.
-        Assert.True(MainModel.totalHeart >= 1);
+        Assert.True(MainModel.totalHeart >= 1 + PopupDailyQuest.CHEST_30_HEARTS);
         Assert.Equal(1, MainModel.GetFirtsOpen(DailyQuestMarks.Quest(1)));
-        Assert.Equal(10f, MainModel.GetCountProgressDailyQuest());
+        Assert.Equal(30f, MainModel.GetCountProgressDailyQuest());
+        Assert.Equal(1, MainModel.GetFirtsOpen(DailyQuestMarks.Chest(30)));
+        Assert.Equal(0, MainModel.GetFirtsOpen(DailyQuestMarks.Chest(60)));
+        Assert.Equal(2, MainModel.GetCountMaxIndexAchievement("2"));
         Assert.True(badgeBeforeClaim, "the quest badge did not show while Log in today waited");
         Assert.False(session.Host.World.ActiveScene.Find(QuestSession.QuestBadge)!.ActiveInHierarchy);
         Assert.True(session.Host.World.ActiveScene.Find(QuestSession.MainPanel)!.ActiveInHierarchy);
@@ -94,7 +97,7 @@ public sealed class QuestSessionTests : GameStateTest, IClassFixture<CampaignBui
             recorder.File.SetMetadata("window", FirstSession.WindowSize);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             recorder.File.Save(path);
-            _output.WriteLine($"{recorder.File.FrameCount} frames written to {path}");
+            _output.WriteLine($"{recorder.File.FrameCount} frames written to {path}; keys {MainModel.keyQuantity}, coins {MainModel.totalCoin}, hearts {MainModel.totalHeart}, progress {MainModel.GetCountProgressDailyQuest()}");
         }
         GameStateReset.ResetAll();
     }

@@ -61,8 +61,12 @@ public sealed class PopupDailyQuestItemAchievement : Component
     /// <summary>The number in the title: the step before anything counted, the goal while short of it, else the count.</summary>
     public static int TitleNumber(int count, int step, int goal) => count == 0 ? step : count % goal != 0 ? goal : count;
 
+    /// <summary>A row is named this and its achievement's id, so that each can be found by name.</summary>
+    public const string NAME_PREFIX = "achievement-";
+
     public void Init(Achievement achievement)
     {
+        if (_achievementItem?.id != achievement.id) GameObject.Name = NAME_PREFIX + PopupUi.Decimal(achievement.id);
         _achievementItem = achievement;
         var id = PopupUi.Decimal(achievement.id);
         var tier = MainModel.GetCountMaxIndexAchievement(id);

@@ -37,8 +37,12 @@ public sealed class PopupDailyQuestItemQuest : Component
 
     protected override void OnDestroy() => _buttons.RemoveAll();
 
+    /// <summary>A row is named this and its quest's id, so that each can be found by name.</summary>
+    public const string NAME_PREFIX = "quest-";
+
     public void Init(DailyQuest dailyquestItem)
     {
+        if (_dailyquestItem?.id != dailyquestItem.id) GameObject.Name = NAME_PREFIX + PopupUi.Decimal(dailyquestItem.id);
         _dailyquestItem = dailyquestItem;
         var count = MainModel.GetCountIndexDailyQuest(dailyquestItem.id);
         var claimed = DailyQuestMarks.IsQuestClaimed(dailyquestItem.id);
