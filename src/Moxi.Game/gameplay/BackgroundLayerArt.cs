@@ -14,7 +14,8 @@ namespace Moxi.Game;
 /// meant to be filled about once: the sky is one gradient (<see cref="SkyGradient"/>), a
 /// silhouette's shaded lower band lies beside its upper band instead of over it, and nothing is
 /// drawn below the height at which the opaque layers in front always cover this one
-/// (<see cref="SolidHeight"/> of the sibling layers drawn later).
+/// (<see cref="SolidHeight"/> of the sibling layers drawn later). Each repeat's shapes are kept
+/// as one <see cref="ShapeGroupRenderer"/>, tessellated once.
 /// </summary>
 public sealed class BackgroundLayerArt : Component
 {
@@ -114,6 +115,7 @@ public sealed class BackgroundLayerArt : Component
         {
             // Fixed to the camera: one gradient across all the repeats, and one sun.
             PaintSky(Math.Max(1, m_repeats), covered);
+            Group(GameObject);
             return;
         }
         var repeats = Math.Max(1, m_repeats);
@@ -123,6 +125,7 @@ public sealed class BackgroundLayerArt : Component
             var tile = World.CreateObject("repeat" + offset, Transform);
             tile.Transform.LocalPosition = new Vector2(offset * _size.X, 0f);
             Paint(tile.Transform, new Random(m_seed), offset == 0);
+            Group(tile);
         }
     }
 
@@ -507,6 +510,15 @@ public sealed class BackgroundLayerArt : Component
         var line = GroundLine(rng);
         if (m_ground.A > 0) Silhouette(tile, line, m_ground);
         return line;
+    }
+
+    /// <summary>Keeps a repeat's shapes as one drawing, built once and moved with the layer.</summary>
+    private void Group(GameObject tile)
+    {
+        var group = tile.AddComponent<ShapeGroupRenderer>();
+        group.SortingLayer = m_sortingLayer;
+        group.SortingOrder = _order;
+        group.Record();
     }
 
     // ---- shapes ----
