@@ -198,7 +198,8 @@ internal static class Program
             var signals = StopOnSignals(replay.RequestStop);
             try
             {
-                replay.Run(options.Frames);
+                var frames = replay.Run(options.Frames);
+                if (options.Stats) Console.Out.Write(HeadlessReplay.DescribeSpeed(frames, host.World.Time.UnscaledTimeSinceStart, replay.LoopSeconds));
             }
             catch
             {
