@@ -62,14 +62,17 @@ public sealed class GamePlayScene : Component
     public const string CHILD_TREASURE_FLYING_KEY = "key-temp";
 
     /// <summary>
-    /// The sounds a level may play, loaded with the scene so that none is read and decoded from
-    /// the content in the middle of play: every sound name but the music, which starts as the
-    /// view opens.
+    /// The sounds a level may play, loaded with the scene so that none is read from the content
+    /// in the middle of play: every effect and the level's music (the menu's music and intro
+    /// are not played here; the boss music is loaded once a boss is announced).
     /// </summary>
     private static readonly string[] LevelSounds =
     [
-        .. GameConstant.AUDIO_NAMES.Except([GameConstant.AUDIO_MUSIC_HOME, GameConstant.AUDIO_MUSIC_GAME, GameConstant.AUDIO_MUSIC_BOSS, GameConstant.AUDIO_INTRO]),
+        .. GameConstant.AUDIO_NAMES.Except([GameConstant.AUDIO_MUSIC_HOME, GameConstant.AUDIO_MUSIC_BOSS, GameConstant.AUDIO_INTRO]),
     ];
+
+    /// <summary>The boss fight's music, loaded when the level announces its boss.</summary>
+    private static readonly string[] BossSounds = [GameConstant.AUDIO_MUSIC_BOSS];
 
     /// <summary>The HUD icon that collected points fly to: the star icon or the captive-ball icon.</summary>
     public static Transform? pointTarget;
@@ -320,6 +323,7 @@ public sealed class GamePlayScene : Component
     public void OnActiveBoss(string avatar, bool activeItem)
     {
         m_bossLevel = true;
+        World.GetService<AudioSystem>()?.Preload(BossSounds);
         m_starTarget?.SetActive(false);
         m_ballTarget?.SetActive(false);
         BossDisplay?.SetActive(true);
