@@ -1,5 +1,4 @@
 using Moxi.Engine;
-using Moxi.Engine.Graphics;
 using Moxi.Engine.Hosting;
 using Moxi.Engine.Input;
 using Moxi.Game;
@@ -18,22 +17,18 @@ internal sealed class DesktopHost
 {
     private readonly RaylibPlatform _platform;
     private readonly GameHost _host;
-    private readonly GameApp? _app;
-    private readonly ErrorScreen? _errorScreen;
-    private readonly Action<DrawList>? _drawOver;
+    private readonly GameApp _app;
+    private readonly ErrorScreen _errorScreen;
     private volatile bool _stopRequested;
     private bool _focused = true;
 
-    /// <param name="app">The game; null runs the world as it is (the demo).</param>
     /// <param name="errorScreen">Shown on the game's content failure.</param>
-    /// <param name="drawOver">Draws into each built frame after the world and the interface (the demo).</param>
-    public DesktopHost(RaylibPlatform platform, GameHost host, GameApp? app, ErrorScreen? errorScreen, Action<DrawList>? drawOver = null)
+    public DesktopHost(RaylibPlatform platform, GameHost host, GameApp app, ErrorScreen errorScreen)
     {
         _platform = platform;
         _host = host;
         _app = app;
         _errorScreen = errorScreen;
-        _drawOver = drawOver;
     }
 
     /// <summary>Checked after each frame; the loop ends when it holds.</summary>
@@ -68,7 +63,6 @@ internal sealed class DesktopHost
             if (AllowFullscreenToggle && _host.Input.IsKeyPressed(Key.F11)) window.SetFullscreen(!window.IsFullscreen);
             FollowFocus(window.IsFocused);
             if (ShowFailure()) _host.BuildFrame();
-            _drawOver?.Invoke(_host.Frame);
             Stats?.UpdateDone();
 
             frames++;
@@ -113,13 +107,13 @@ internal sealed class DesktopHost
         if (focused == _focused) return;
         _focused = focused;
         Log.Info(focused ? "window focused: back in the foreground" : "window lost the focus: in the background");
-        _app?.OnFocusChanged(focused);
+        _app.OnFocusChanged(focused);
     }
 
     /// <summary>Puts the error screen up the first time the game reports a failure; true when it did now.</summary>
     private bool ShowFailure()
     {
-        if (_app?.Failure is not { } failure || _errorScreen is null || _errorScreen.IsShown) return false;
+        if (_app.Failure is not { } failure || _errorScreen.IsShown) return false;
         _errorScreen.Show(failure);
         return true;
     }

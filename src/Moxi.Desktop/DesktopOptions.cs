@@ -40,7 +40,6 @@ internal sealed record DesktopOptions
                                data), which is never changed
           --headless           with --replay: play it without a window at full
                                speed and print where it ended
-          --demo               show the engine demo scene instead of the game
           --help               show this help
         """;
 
@@ -62,7 +61,6 @@ internal sealed record DesktopOptions
     public string? Ads { get; init; }
     /// <summary>The remote-configuration address as given (already checked to be http or https).</summary>
     public string? RemoteConfigUrl { get; init; }
-    public bool Demo { get; init; }
     /// <summary>The replay file to write at the end of the run; null records nothing.</summary>
     public string? Record { get; init; }
     /// <summary>The replay file to play back; null plays the game.</summary>
@@ -145,10 +143,6 @@ internal sealed record DesktopOptions
                         return Fail($"{RemoteConfigOptions.OptionName}: {urlError}", out error);
                     options = options with { RemoteConfigUrl = url };
                     break;
-                case "--demo":
-                    if (inlineValue is not null) return Fail($"{arg} takes no value", out error);
-                    options = options with { Demo = true };
-                    break;
                 case "--record":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var record, out error)) return false;
                     options = options with { Record = record };
@@ -177,7 +171,6 @@ internal sealed record DesktopOptions
         if (o.Headless && o.Replay is null) return Fail("--headless needs --replay FILE: it plays a recording back without a window", out error);
         if (o.Headless && o.Screenshot is not null) return Fail("--screenshot needs the window; it cannot be used with --headless", out error);
         if (o.ScreenshotEvery > 0 && o.Screenshot is null) return Fail("--screenshot-every needs --screenshot FILE: it names the pictures", out error);
-        if (o.Demo && (replayRun || o.Headless)) return Fail("--demo cannot be recorded or replayed", out error);
         if (o.Replay is not null && o.Seed is not null) return Fail("--seed cannot be used with --replay: the recording holds its seed", out error);
         if (replayRun && o.RemoteConfigUrl is not null)
             return Fail($"{RemoteConfigOptions.OptionName} cannot be used with --record or --replay: a recorded run keeps the remote configuration offline", out error);

@@ -32,10 +32,10 @@ internal sealed class ErrorScreen
     private static readonly Vector2 PanelSize = new(1400, 600);
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Color Backdrop = new(0.05f, 0.04f, 0.03f, 0.8f);
-    private static readonly Color Panel = Color.FromHex("#FFF6E6");
-    private static readonly Color Ink = Color.FromHex("#3B2A20");
-    private static readonly Color Warning = Color.FromHex("#FF9F1C");
-    private static readonly Color Hint = Color.FromHex("#3B2A20B3");
+    private static readonly Color Panel = Palette.Panel;
+    private static readonly Color Ink = Palette.Ink;
+    private static readonly Color Warning = Palette.WarningButton;
+    private static readonly Color Hint = Palette.Ink.WithAlpha(0xB3 / 255f);
 
     private readonly World _world;
     private readonly string? _logFile;

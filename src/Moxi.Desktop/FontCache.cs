@@ -26,7 +26,7 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly IResourceSource _resources;
     private readonly IResourceSource? _fallback;
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task<Rasterised?>> _prefetched = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Rasterised>> _prefetched = new(StringComparer.Ordinal);
 
     public FontCache(IResourceSource resources, IResourceSource? fallback = null)
     {
@@ -55,16 +55,18 @@ internal sealed unsafe class FontCache : IDisposable
     private Font Load(string name)
     {
         var path = PathOf(name);
-        Rasterised? glyphs;
-        if (_prefetched.Remove(name, out var pending)) glyphs = pending.GetAwaiter().GetResult();
-        else glyphs = Rasterise(path);
-        if (glyphs is not { } g)
+        var result = _prefetched.Remove(name, out var pending) ? pending.GetAwaiter().GetResult() : Rasterise(path);
+        if (result.Failure is { } failure)
         {
-            if ((_resources.Read(path) ?? _fallback?.Read(path)) is null)
-                Log.Warn($"no font \"{name}\" (looked for {path} in the content); using the built-in font");
-            else Log.Warn($"font \"{name}\" ({path}) could not be read; using the built-in font");
+            switch (failure)
+            {
+                case FontFailure.Missing: Log.Warn($"no font \"{name}\" (looked for {path} in the content); using the built-in font"); break;
+                case FontFailure.Damaged: Log.Error($"font \"{name}\" ({path}) is damaged: {result.Damage}; using the built-in font"); break;
+                default: Log.Warn($"font \"{name}\" ({path}) could not be read; using the built-in font"); break;
+            }
             return Raylib.GetFontDefault();
         }
+        var g = result.Glyphs;
         var font = new Font
         {
             BaseSize = BaseSize,
@@ -85,26 +87,32 @@ internal sealed unsafe class FontCache : IDisposable
     }
 
     /// <summary>
-    /// The CPU half of loading a font, safe off the main thread: its glyphs rasterised and packed
-    /// into an atlas image (as raylib's own font loading does) with its mipmaps. Null when it cannot be read.
+    /// The CPU half of loading a font, safe off the main thread: the file checked, its glyphs
+    /// rasterised and packed into an atlas image (as raylib's own font loading does) with its
+    /// mipmaps; or why that failed (logged by the caller, on the main thread).
     /// </summary>
-    private Rasterised? Rasterise(string path)
+    private Rasterised Rasterise(string path)
     {
         var bytes = _resources.Read(path) ?? _fallback?.Read(path);
-        if (bytes is null || bytes.Length == 0) return null;
+        if (bytes is null) return new Rasterised(FontFailure.Missing);
+        if (!FontFile.TryCheck(bytes, out var damage)) return new Rasterised(FontFailure.Damaged, damage);
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* codepoints = Codepoints)
             glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
-        if (glyphs is null) return null;
+        if (glyphs is null) return new Rasterised(FontFailure.Unreadable);
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, GlyphPadding, 0);
         // The smaller levels too, here rather than on the GPU, where software GL takes long over them.
         Raylib.ImageMipmaps(&atlas);
-        return new Rasterised((nint)glyphs, (nint)recs, atlas);
+        return new Rasterised(null, "", new GlyphAtlas((nint)glyphs, (nint)recs, atlas));
     }
 
-    private readonly record struct Rasterised(nint Glyphs, nint Recs, Image Atlas);
+    private enum FontFailure { Missing, Damaged, Unreadable }
+
+    private readonly record struct GlyphAtlas(nint Glyphs, nint Recs, Image Atlas);
+
+    private readonly record struct Rasterised(FontFailure? Failure, string Damage = "", GlyphAtlas Glyphs = default);
 
     /// <summary>Printable ASCII, Latin-1, the Vietnamese letters and common typographic marks.</summary>
     private static int[] BuildCodepoints()
@@ -121,7 +129,7 @@ internal sealed unsafe class FontCache : IDisposable
     public void Dispose()
     {
         foreach (var pending in _prefetched.Values)
-            if (pending.GetAwaiter().GetResult() is { } g)
+            if (pending.GetAwaiter().GetResult() is { Failure: null, Glyphs: var g })
             {
                 Raylib.UnloadImage(g.Atlas);
                 Raylib.UnloadFontData((GlyphInfo*)g.Glyphs, Codepoints.Length);

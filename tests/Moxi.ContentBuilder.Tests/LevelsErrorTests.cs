@@ -36,7 +36,14 @@ public sealed class LevelsErrorTests : IDisposable
         { "bad colour", ["object 4 \"Coin\"", "property \"m_tint\"", "is not a colour"] },
         { "object without class", ["object 4 \"Rock\"", "has no class"] },
         { "point as terrain", ["object 4 \"Pebble\"", "a point cannot be terrain"] },
-        { "polygon placing a template", ["object 4 \"Gate\"", "a polygon cannot place a template"] },
+        { "polygon placing a template", ["object 4 \"Gate\"", "a polygon cannot place \"door\"", "no path"] },
+        { "path of one point", ["object 4 \"Blade\"", "ObjectSaw", "the path \"m_path\" has 1 point"] },
+        { "island without a path", ["object 4 \"Raft\"", "ObjectIsland", "has 0 points"] },
+        { "island path round", ["object 4 \"Raft\"", "does not run round"] },
+        { "rail of three points", ["object 4 \"Track\"", "a rail is a polyline of two points"] },
+        { "teleports with the default names", ["object 4 \"Gate A\"", "no other teleport receives on \"PUBLIC_KEY\""] },
+        { "teleport exit of three points", ["object 4 \"Gate A\"", "a teleport's exit is a polyline of two points"] },
+        { "rail of no length", ["object 4 \"Track\"", "the rail has no length"] },
         { "round zoom area", ["object 4", "zoom areas are rectangles"] },
         { "class on the border layer", ["object 4 \"Wall\"", "objects on a \"border\" layer are shapes without a class"] },
         { "flat polygon", ["object 4 \"Sliver\"", "encloses no area"] },
@@ -46,6 +53,14 @@ public sealed class LevelsErrorTests : IDisposable
         { "zero pixels per unit", ["map property \"pixelsPerUnit\" must be a number above 0"] },
         { "isometric", ["orientation", "levels are orthogonal maps"] },
         { "not JSON", ["not valid JSON at line 1"] },
+        { "null layer", ["layers[3]", "must be a layer (a JSON object), not null"] },
+        { "null object", ["layer \"objects 2\", objects[0]", "must be an object (a JSON object), not null"] },
+        { "number too large for a double", ["layer \"objects 2\", object 4 \"Far\", x", "is too large a number"] },
+        { "vertex far away", ["layer \"ground 2\", object 4 \"Spike\", polygon[1].x", "is 1E+300 px", "within ±1000000 px"] },
+        { "tiny pixels per unit", ["with pixelsPerUnit 1E-30", "100000 units"] },
+        { "too many points", ["layer \"ground 2\", object 4 \"Blob\", polygon", "has 1001 points", "at most 1000"] },
+        { "self-crossing polygon", ["layer \"ground 2\", object 4 \"Bow\", polygon", "the edge from point 0 crosses the edge from point 2"] },
+        { "field the game does not have", ["the game would refuse this level", "object \"level-broken/objects 2/Coin\"", "component ObjectCoin", "field \"m_value\""] },
     };
 
     [Theory]
@@ -103,6 +118,13 @@ public sealed class LevelsErrorTests : IDisposable
             case "object without class": map.Point("", 64, 64, "Rock"); break;
             case "point as terrain": map.Layer("ground 2").Point("", 64, 64, "Pebble"); break;
             case "polygon placing a template": map.Polygon(64, 64, [(0, 0), (64, 0), (0, 64)], "Gate", "door"); break;
+            case "path of one point": map.Polyline(64, 64, [(0, 0)], "Blade", "saw"); break;
+            case "island without a path": map.Point("island", 64, 64, "Raft"); break;
+            case "island path round": map.Polygon(64, 64, [(0, 0), (64, 0), (0, 64)], "Raft", "island"); break;
+            case "rail of three points": map.Polyline(64, 64, [(0, 0), (64, 0), (128, 0)], "Track", "rail"); break;
+            case "teleports with the default names": map.Point("teleport", 64, 64, "Gate A").Point("teleport", 128, 64, "Gate B"); break;
+            case "teleport exit of three points": map.Polyline(64, 64, [(0, 0), (64, 0), (64, 64)], "Gate A", "teleport"); break;
+            case "rail of no length": map.Polyline(64, 64, [(0, 0), (0, 0)], "Track", "rail"); break;
             case "round zoom area": map.Layer("zoom").Polygon(64, 64, [(0, 0), (64, 0), (0, 64)]); break;
             case "class on the border layer": map.Layer("border").Point("coin", 64, 64, "Wall"); break;
             case "flat polygon": map.Layer("ground 2").Polygon(64, 64, [(0, 0), (64, 0), (128, 0)], "Sliver"); break;
@@ -113,6 +135,22 @@ public sealed class LevelsErrorTests : IDisposable
             case "zero pixels per unit": map.Property(LevelCompiler.PixelsPerUnitProperty, "int", 0); break;
             case "isometric": return map.ToJson().Replace("\"orthogonal\"", "\"isometric\"");
             case "not JSON": return "{ \"layers\": [ ";
+            case "null layer":
+            {
+                var json = JsonNode.Parse(map.ToJson())!;
+                ((JsonArray)json["layers"]!).Add(null);
+                return json.ToJsonString();
+            }
+            case "null object": return Insert(map, "null");
+            case "number too large for a double":
+                return Insert(map, """{ "id": 4, "name": "Far", "class": "coin", "point": true, "x": 1e400, "y": 0 }""");
+            case "vertex far away": map.Layer("ground 2").Polygon(64, 64, [(0, 0), (1e300, 0), (0, 64)], "Spike"); break;
+            case "tiny pixels per unit": map.Property(LevelCompiler.PixelsPerUnitProperty, "float", 1e-30); break;
+            case "too many points":
+                map.Layer("ground 2").Polygon(320, 320, [.. Enumerable.Range(0, 1001).Select(i => (100 * Math.Cos(i * 2 * Math.PI / 1001), 100 * Math.Sin(i * 2 * Math.PI / 1001)))], "Blob");
+                break;
+            case "self-crossing polygon": map.Layer("ground 2").Polygon(64, 64, [(0, 0), (64, 64), (64, 0), (0, 64)], "Bow"); break;
+            case "field the game does not have": map.Point("coin", 64, 64, "Coin", ("ObjectCoin.m_value", "int", 5)); break;
             default: throw new ArgumentException(broken);
         }
         return map.ToJson();

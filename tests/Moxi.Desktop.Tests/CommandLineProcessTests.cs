@@ -47,7 +47,7 @@ public sealed class CommandLineProcessTests
 
         Assert.Equal(0, result.ExitCode);
         foreach (var option in new[] { "--fullscreen", "--windowed", "--data-dir", "--content-dir", "--seed", "--ads",
-                     "--remote-config-url", "--frames", "--screenshot", "--screenshot-every", "--stats", "--record", "--replay", "--headless", "--demo", "--help" })
+                     "--remote-config-url", "--frames", "--screenshot", "--screenshot-every", "--stats", "--record", "--replay", "--headless", "--help" })
             Assert.Contains(option, result.Output);
     }
 }

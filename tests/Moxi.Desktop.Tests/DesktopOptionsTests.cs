@@ -7,12 +7,12 @@ public sealed class DesktopOptionsTests
     {
         Assert.True(DesktopOptions.TryParse(
             ["--fullscreen", "--data-dir", "/tmp/d", "--frames=120", "--screenshot", "shot.png", "--screenshot-every", "30",
-             "--stats", "--content-dir", "/tmp/c", "--seed", "-42", "--ads", "0.5", "--remote-config-url=https://config.example/moxi.json", "--demo"], out var o, out _));
+             "--stats", "--content-dir", "/tmp/c", "--seed", "-42", "--ads", "0.5", "--remote-config-url=https://config.example/moxi.json"], out var o, out _));
 
         Assert.Equal(new DesktopOptions
         {
             Fullscreen = true, DataDir = "/tmp/d", Frames = 120, Screenshot = "shot.png", ScreenshotEvery = 30, Stats = true, ContentDir = "/tmp/c",
-            Seed = -42, Ads = "0.5", RemoteConfigUrl = "https://config.example/moxi.json", Demo = true,
+            Seed = -42, Ads = "0.5", RemoteConfigUrl = "https://config.example/moxi.json",
         }, o);
     }
 
@@ -54,7 +54,6 @@ public sealed class DesktopOptionsTests
     [InlineData("--ads 1.5", "--ads needs always, never, instant or a ratio from 0 to 1, not \"1.5\"")]
     [InlineData("--remote-config-url file:///etc/passwd", "--remote-config-url: \"file:///etc/passwd\" is not an http or https address")]
     [InlineData("--content-dir", "--content-dir needs a value")]
-    [InlineData("--demo=yes", "--demo takes no value")]
     [InlineData("--record", "--record needs a value")]
     [InlineData("--replay --headless", "--replay needs a value")]
     [InlineData("--headless=yes --replay r", "--headless takes no value")]
@@ -62,7 +61,6 @@ public sealed class DesktopOptionsTests
     [InlineData("--headless", "--headless needs --replay FILE: it plays a recording back without a window")]
     [InlineData("--headless --record r", "--headless needs --replay FILE: it plays a recording back without a window")]
     [InlineData("--replay r --headless --screenshot s.png", "--screenshot needs the window; it cannot be used with --headless")]
-    [InlineData("--replay r --demo", "--demo cannot be recorded or replayed")]
     [InlineData("--replay r --seed 4", "--seed cannot be used with --replay: the recording holds its seed")]
     [InlineData("--record r --remote-config-url https://config.example/m.json",
         "--remote-config-url cannot be used with --record or --replay: a recorded run keeps the remote configuration offline")]

@@ -90,7 +90,7 @@ public static class BallRigFactory
 
     private static void AddFace(RigBuilder rig)
     {
-        var cheek = Color.FromHex("#FF5A6E").WithAlpha(0.35f);
+        var cheek = Palette.Heart.WithAlpha(0.35f);
         rig.Attach(Ellipse("cheek-l", Face, new Vector2(0.12f, 0.07f), cheek, new Vector2(-0.25f, -0.07f)));
         rig.Attach(Ellipse("cheek-r", Face, new Vector2(0.12f, 0.07f), cheek, new Vector2(0.25f, -0.07f)));
 
@@ -116,7 +116,7 @@ public static class BallRigFactory
         rig.Attach(Polygon("mouth-open", Mouth,
             [new(-0.11f, 0.02f), new(-0.09f, -0.04f), new(-0.05f, -0.08f), new(0f, -0.095f), new(0.05f, -0.08f), new(0.09f, -0.04f), new(0.11f, 0.02f)],
             Ink) with { Visible = false });
-        rig.Attach(Ellipse("tongue", Mouth, new Vector2(0.09f, 0.045f), Color.FromHex("#FF5A6E"), new Vector2(0f, -0.065f), visible: false));
+        rig.Attach(Ellipse("tongue", Mouth, new Vector2(0.09f, 0.045f), Palette.Heart, new Vector2(0f, -0.065f), visible: false));
         rig.Attach(Polyline("mouth-sad", Mouth,
             [new(-0.08f, -0.03f), new(-0.04f, 0f), new(0f, 0.012f), new(0.04f, 0f), new(0.08f, -0.03f)], Ink, 0.035f, visible: false));
         rig.Attach(Ellipse("mouth-o", Mouth, new Vector2(0.08f, 0.1f), Ink, visible: false));

@@ -18,11 +18,11 @@ internal static class BallRigFactoryAccessories
     /// <summary>How much darker the second tone of an accessory is.</summary>
     private const float Tone = 0.25f;
 
-    private static readonly Color Gold = Color.FromHex("#FFC93C");
-    private static readonly Color Ruby = Color.FromHex("#E0483E");
-    private static readonly Color Sapphire = Color.FromHex("#3BA4E8");
+    private static readonly Color Gold = Palette.Coin;
+    private static readonly Color Ruby = Palette.HazardRed;
+    private static readonly Color Sapphire = Palette.SecondaryButton;
     private static readonly Color Pink = Color.FromHex("#FF8FC7");
-    private static readonly Color Stem = Color.FromHex("#8E5A2B");
+    private static readonly Color Stem = Palette.Seams;
 
     public static void Add(SkinBuilder skin, int id, string accessory, Color c)
     {

@@ -11,7 +11,7 @@ namespace Moxi.Game;
 internal static class BallRigFactoryShapes
 {
     /// <summary>The dark brown of outlines, pupils and mouths.</summary>
-    public static readonly Color Ink = Color.FromHex("#3B2A20");
+    public static readonly Color Ink = Palette.Ink;
 
     /// <summary>Outline width of things the ball wears (the body's own is thicker).</summary>
     public const float AccessoryOutline = 0.03f;

@@ -15,9 +15,9 @@ public sealed class EffectDead : EffectOneShot
     public const string DEFAULT_NAME = "effect-dead";
 
     // The built-in look (palette: interface panel cream, star yellow, heart red).
-    private static readonly Color Smoke = Color.FromHex("#FFF6E6");
-    private static readonly Color Spark = Color.FromHex("#FFE04A");
-    private static readonly Color Ember = Color.FromHex("#FF5A6E");
+    private static readonly Color Smoke = Palette.Panel;
+    private static readonly Color Spark = Palette.Star;
+    private static readonly Color Ember = Palette.Heart;
 
     private const int SmokeCount = 14;
     private const float SmokeLifeMin = 0.5f, SmokeLifeMax = 0.9f;

@@ -14,9 +14,9 @@ public sealed class EffectJump : EffectOneShot
     public const string DEFAULT_NAME = "effect-jump";
 
     // The built-in look (palette: interface panel cream for dust, grass lip and grass edge).
-    private static readonly Color Dust = Color.FromHex("#FFF6E6");
-    private static readonly Color GrassLight = Color.FromHex("#8FDB6B");
-    private static readonly Color Grass = Color.FromHex("#5DBB4A");
+    private static readonly Color Dust = Palette.Panel;
+    private static readonly Color GrassLight = Palette.GrassLip;
+    private static readonly Color Grass = Palette.Grass;
 
     private const int DustCount = 7;
     private const float DustLifeMin = 0.25f, DustLifeMax = 0.45f;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Audio;
 using Moxi.Engine.Documents;
+using Moxi.Engine.Events;
 using Moxi.Engine.Physics;
 using Moxi.Engine.Routines;
 using Moxi.Engine.Tweens;
@@ -126,60 +127,17 @@ public sealed class GamePlayScene : Component
 
     private bool _configured;
     private QuitGameReason _quitReason;
-    private Sequence? _maskSequence;
+    private CircleTransition? _circle;
     private Sequence? _noVideoSequence;
     private Sequence? _keyEffect;
     private Routine? _skinRoutine;
 
-    private readonly Action<int> _onInitUI;
-    private readonly Action<CounterChange> _onUpdatePoint;
-    private readonly Action<float> _onUpdateHealth;
-    private readonly Action<TargetType> _onTargetUpdate;
-    private readonly Action<int> _onActiveKey;
-    private readonly Action _onReady;
-    private readonly Action<int> _onShowRevive;
-    private readonly Action<string, bool> _onActiveBoss;
-    private readonly Action<CounterChange> _onUpdateTreasureKey;
-    private readonly Action<QuitGameReason> _onShowHome;
-    private readonly Action<int, Vector3?> _onUpdateHeart;
-    private readonly Action _onNoVideoAds;
-    private readonly Action<int, int> _onChangeSkin;
-    private readonly Action<bool> _onShowGameComplete;
-    private readonly Action<bool> _onShowSpinKillBoss;
-    private readonly Action<bool> _onSoundBoss;
-    private readonly Action _onShowBossGuide;
-    private readonly Action _onPauseClick;
-    private readonly Action _onCloseBossGuideClick;
-    private readonly Action _onRevealed;
-    private readonly Action _onClosed;
+    private readonly Subscriptions _subscriptions = new();
     private readonly WaitUntil _bossGuideClosed;
     private readonly WaitSeconds _skinOfferDelay = new(SKIN_OFFER_DELAY);
 
-    public GamePlayScene()
-    {
-        _onInitUI = InitUI;
-        _onUpdatePoint = OnUpdatePoint;
-        _onUpdateHealth = OnUpdateHealth;
-        _onTargetUpdate = OnTargetUpdate;
-        _onActiveKey = OnActiveKey;
-        _onReady = OnReady;
-        _onShowRevive = OnShowRevive;
-        _onActiveBoss = OnActiveBoss;
-        _onUpdateTreasureKey = OnUpdateTreasureKey;
-        _onShowHome = OnShowHome;
-        _onUpdateHeart = OnUpdateHeart;
-        _onNoVideoAds = OnNoVideoAds;
-        _onChangeSkin = OnChangeSkin;
-        _onShowGameComplete = OnShowGameComplete;
-        _onShowSpinKillBoss = OnShowSpinKillBoss;
-        _onSoundBoss = OnSoundBoss;
-        _onShowBossGuide = OnShowBossGuide;
-        _onPauseClick = ShowPanelPauseOnclick;
-        _onCloseBossGuideClick = CloseBossGuideOnclick;
-        _onRevealed = OnRevealed;
-        _onClosed = OnClosed;
+    public GamePlayScene() =>
         _bossGuideClosed = new WaitUntil(() => m_panelBossGuide is not { ActiveInHierarchy: true });
-    }
 
     /// <summary>True from the end of the reveal until the closing starts.</summary>
     public bool IsReady => m_ready;
@@ -199,8 +157,6 @@ public sealed class GamePlayScene : Component
         World.GetService<AudioSystem>()?.Preload(LevelSounds);
         BoostPanel?.Init();
         Subscribe();
-        m_buttonPause?.OnClick.Add(_onPauseClick);
-        m_buttonCloseBossGuide?.OnClick.Add(_onCloseBossGuideClick);
         m_ready = false;
         keyTarget = m_keyTarget?.Transform;
         m_keyQuantity = 0;
@@ -224,9 +180,7 @@ public sealed class GamePlayScene : Component
     {
         if (!_configured) return;
         _configured = false;
-        Unsubscribe();
-        m_buttonPause?.OnClick.Remove(_onPauseClick);
-        m_buttonCloseBossGuide?.OnClick.Remove(_onCloseBossGuideClick);
+        _subscriptions.RemoveAll();
         BoostPanel?.Clear();
         if (keyTarget is not null && keyTarget == m_keyTarget?.Transform) keyTarget = null;
         if (pointTarget is not null && (pointTarget == m_starTarget?.Transform || pointTarget == m_ballTarget?.Transform)) pointTarget = null;
@@ -234,44 +188,26 @@ public sealed class GamePlayScene : Component
 
     private void Subscribe()
     {
-        GameController.initUIEvent.Add(_onInitUI);
-        GameController.updatePointEvent.Add(_onUpdatePoint);
-        GameController.updateHealthEvent.Add(_onUpdateHealth);
-        GameController.updateTargetEvent.Add(_onTargetUpdate);
-        GameController.keyPickupEvent.Add(_onActiveKey);
-        GameController.levelLoadedEvent.Add(_onReady);
-        GameController.reviveEvent.Add(_onShowRevive);
-        GameController.activeBossEvent.Add(_onActiveBoss);
-        GameController.updateTreasureKeyEvent.Add(_onUpdateTreasureKey);
-        GameController.quitEvent.Add(_onShowHome);
-        MainController.updateHeartEvent.Add(_onUpdateHeart);
-        MainController.noVideoRewardEvent.Add(_onNoVideoAds);
-        MainController.changeSkinEvent.Add(_onChangeSkin);
-        GameController.activeRewardCompleteLevelEvent.Add(_onShowGameComplete);
-        GameController.activeSpinKillBossEvent.Add(_onShowSpinKillBoss);
-        GameController.activeCoinEvent.Add(_onSoundBoss);
-        GameController.showBossGuideEvent.Add(_onShowBossGuide);
-    }
-
-    private void Unsubscribe()
-    {
-        GameController.initUIEvent.Remove(_onInitUI);
-        GameController.updatePointEvent.Remove(_onUpdatePoint);
-        GameController.updateHealthEvent.Remove(_onUpdateHealth);
-        GameController.updateTargetEvent.Remove(_onTargetUpdate);
-        GameController.keyPickupEvent.Remove(_onActiveKey);
-        GameController.levelLoadedEvent.Remove(_onReady);
-        GameController.reviveEvent.Remove(_onShowRevive);
-        GameController.activeBossEvent.Remove(_onActiveBoss);
-        GameController.updateTreasureKeyEvent.Remove(_onUpdateTreasureKey);
-        GameController.quitEvent.Remove(_onShowHome);
-        MainController.updateHeartEvent.Remove(_onUpdateHeart);
-        MainController.noVideoRewardEvent.Remove(_onNoVideoAds);
-        MainController.changeSkinEvent.Remove(_onChangeSkin);
-        GameController.activeRewardCompleteLevelEvent.Remove(_onShowGameComplete);
-        GameController.activeSpinKillBossEvent.Remove(_onShowSpinKillBoss);
-        GameController.activeCoinEvent.Remove(_onSoundBoss);
-        GameController.showBossGuideEvent.Remove(_onShowBossGuide);
+        var subs = _subscriptions;
+        subs.Add(GameController.initUIEvent, InitUI);
+        subs.Add(GameController.updatePointEvent, OnUpdatePoint);
+        subs.Add(GameController.updateHealthEvent, OnUpdateHealth);
+        subs.Add(GameController.updateTargetEvent, OnTargetUpdate);
+        subs.Add(GameController.keyPickupEvent, OnActiveKey);
+        subs.Add(GameController.levelLoadedEvent, OnReady);
+        subs.Add(GameController.reviveEvent, OnShowRevive);
+        subs.Add(GameController.activeBossEvent, OnActiveBoss);
+        subs.Add(GameController.updateTreasureKeyEvent, OnUpdateTreasureKey);
+        subs.Add(GameController.quitEvent, OnShowHome);
+        subs.Add(MainController.updateHeartEvent, OnUpdateHeart);
+        subs.Add(MainController.noVideoRewardEvent, OnNoVideoAds);
+        subs.Add(MainController.changeSkinEvent, OnChangeSkin);
+        subs.Add(GameController.activeRewardCompleteLevelEvent, OnShowGameComplete);
+        subs.Add(GameController.activeSpinKillBossEvent, OnShowSpinKillBoss);
+        subs.Add(GameController.activeCoinEvent, OnSoundBoss);
+        subs.Add(GameController.showBossGuideEvent, OnShowBossGuide);
+        if (m_buttonPause is not null) subs.Add(m_buttonPause.OnClick, ShowPanelPauseOnclick);
+        if (m_buttonCloseBossGuide is not null) subs.Add(m_buttonCloseBossGuide.OnClick, CloseBossGuideOnclick);
     }
 
     // ---- the level's start and the goal ----
@@ -319,7 +255,11 @@ public sealed class GamePlayScene : Component
         icon.KeepSpareCopies(POINT_COPIES_KEPT, HudRootOf(goalIcon.Transform, canvas.Transform));
     }
 
-    /// <summary>A boss is ready: its picture replaces the goal icon, and the boosts are offered or the fight starts.</summary>
+    /// <summary>
+    /// A boss is ready: its picture replaces the goal icon, and the boosts are offered or the
+    /// fight starts. The fight always starts: without a boost panel in the scene to close, the
+    /// offer is skipped rather than waited for.
+    /// </summary>
     public void OnActiveBoss(string avatar, bool activeItem)
     {
         m_bossLevel = true;
@@ -328,7 +268,7 @@ public sealed class GamePlayScene : Component
         m_ballTarget?.SetActive(false);
         BossDisplay?.SetActive(true);
         if (m_bossTarget is not null) m_bossTarget.Texture = avatar;
-        if (activeItem) m_panelBoostItems?.SetActive(true);
+        if (activeItem && BoostPanel is not null) m_panelBoostItems!.SetActive(true);
         else GameController.ReadyPlay();
     }
 
@@ -492,7 +432,7 @@ public sealed class GamePlayScene : Component
         m_mask.SizeDelta = Vector2.Zero;
         CentreHoleOnBall();
         m_maskObject?.SetActive(true);
-        RunMask(Ease.InQuart, MASK_OPEN_SIZE, _onRevealed);
+        RunMask(Ease.InQuart, MASK_OPEN_SIZE, OnRevealed);
     }
 
     private void OnRevealed()
@@ -528,7 +468,7 @@ public sealed class GamePlayScene : Component
             return;
         }
         CentreHoleOnBall();
-        RunMask(Ease.OutQuart, 0f, _onClosed);
+        RunMask(Ease.OutQuart, 0f, OnClosed);
     }
 
     private void OnClosed()
@@ -549,15 +489,8 @@ public sealed class GamePlayScene : Component
     /// <summary>Two steps of the hole: to <see cref="MASK_STEP_SIZE"/>, a pause, then to <paramref name="lastSize"/>.</summary>
     private void RunMask(Ease ease, float lastSize, Action done)
     {
-        var mask = m_mask!;
-        _maskSequence?.Kill();
-        var sequence = World.Tweens().Sequence();
-        sequence.SetLink(GameObject);
-        sequence.Append(mask.DoSizeDelta(new Vector2(MASK_STEP_SIZE), MASK_STEP_TIME).SetEase(ease))
-            .AppendInterval(MASK_PAUSE)
-            .Append(mask.DoSizeDelta(new Vector2(lastSize), MASK_LAST_TIME).SetEase(ease))
-            .AppendCallback(done);
-        _maskSequence = sequence;
+        _circle ??= new CircleTransition(m_mask!, GameObject);
+        _circle.Run(MASK_STEP_SIZE, MASK_STEP_TIME, MASK_PAUSE, lastSize, MASK_LAST_TIME, ease, done);
     }
 
     private void CentreHoleOnBall()
@@ -673,7 +606,7 @@ public sealed class GamePlayScene : Component
 
     // ---- helpers ----
 
-    private IBoostItemsPanel? BoostPanel => m_panelBoostItems?.GetComponent<IBoostItemsPanel>();
+    private IBoostItemsPanel? BoostPanel => m_panelBoostItems is { IsDestroyed: false } panel ? panel.GetComponent<IBoostItemsPanel>() : null;
 
     private GameObject? BossDisplay => m_bossTarget?.Transform.Parent?.GameObject;
 

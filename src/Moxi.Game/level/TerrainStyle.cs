@@ -8,14 +8,14 @@ namespace Moxi.Game;
 /// </summary>
 public static class TerrainStyle
 {
-    public static readonly Color Outline = Color.FromHex("#3B2A20");
+    public static readonly Color Outline = Palette.Ink;
     public const float OutlineWidth = 0.045f;
 
     // ground
-    public static readonly Color Soil = Color.FromHex("#8A5A3C");
-    public static readonly Color Strata = Color.FromHex("#6E4630");
-    public static readonly Color Grass = Color.FromHex("#5DBB4A");
-    public static readonly Color GrassLip = Color.FromHex("#8FDB6B");
+    public static readonly Color Soil = Palette.Soil;
+    public static readonly Color Strata = Palette.Strata;
+    public static readonly Color Grass = Palette.Grass;
+    public static readonly Color GrassLip = Palette.GrassLip;
     public const float GroundCornerRadius = 0.22f;
     /// <summary>Edges steeper than this (degrees from flat) get no grass.</summary>
     public const float MaxGrassSlope = 58f;
@@ -42,9 +42,9 @@ public static class TerrainStyle
     public const float GroundStripDepth = 0.7f;
 
     // wood
-    public static readonly Color Planks = Color.FromHex("#C98B4E");
-    public static readonly Color Seams = Color.FromHex("#8E5A2B");
-    public static readonly Color Nails = Color.FromHex("#5A3A1E");
+    public static readonly Color Planks = Palette.Planks;
+    public static readonly Color Seams = Palette.Seams;
+    public static readonly Color Nails = Palette.Nails;
     public const float WoodCornerRadius = 0.1f;
     public const float PlankWidth = 0.5f;
     public const float PlankLength = 2.1f;
@@ -55,9 +55,9 @@ public static class TerrainStyle
     public const float WoodStripDepth = 0.42f;
 
     // stone
-    public static readonly Color Stone = Color.FromHex("#8C98A6");
-    public static readonly Color StoneDark = Color.FromHex("#5B6572");
-    public static readonly Color StoneHighlight = Color.FromHex("#C9D3DD");
+    public static readonly Color Stone = Palette.Stone;
+    public static readonly Color StoneDark = Palette.StoneDark;
+    public static readonly Color StoneHighlight = Palette.StoneHighlight;
     public const float StoneCornerRadius = 0.12f;
     public const float BlockHeight = 0.55f;
     public const float BlockLength = 1.05f;

@@ -19,7 +19,10 @@ internal static class GameStateReset
         PanelGameComplete.ResetStatics();
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
+        ObjectSprings.ResetStatics();
+        ObjectTeleport.ResetStatics();
         InputController.ResetStatics();
         GamePlayScene.ResetStatics();
+        PopupLuckySpin.ResetStatics();
     }
 }

@@ -12,11 +12,11 @@ namespace Moxi.Game;
 /// </summary>
 internal static class ServiceViewBuilder
 {
-    public static readonly Color PanelColor = Color.FromHex("#FFF6E6");
-    public static readonly Color BorderColor = Color.FromHex("#3B2A20");
-    public static readonly Color TextColor = Color.FromHex("#3B2A20");
-    public static readonly Color PrimaryButtonColor = Color.FromHex("#4CC26B");
-    public static readonly Color AdButtonColor = Color.FromHex("#FF9F1C");
+    public static readonly Color PanelColor = Palette.Panel;
+    public static readonly Color BorderColor = Palette.Ink;
+    public static readonly Color TextColor = Palette.Ink;
+    public static readonly Color PrimaryButtonColor = Palette.PrimaryButton;
+    public static readonly Color AdButtonColor = Palette.WarningButton;
     public static readonly Color ButtonTextColor = Color.White;
     public static readonly Color BackdropColor = new(0.05f, 0.04f, 0.03f, 0.92f);
 

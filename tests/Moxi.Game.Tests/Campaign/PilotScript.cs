@@ -12,7 +12,7 @@ namespace Moxi.Game.Tests.Campaign;
 /// new PilotScript().WaitForControl().RollRight(12).JumpRight().FlyRight().EnterHome(40)
 /// </code>
 /// </summary>
-public sealed class PilotScript
+public sealed partial class PilotScript
 {
     /// <summary>Frames a step may take by default (10 s at 60 Hz) before it counts as failed.</summary>
     public const int DefaultMaxFrames = 600;
@@ -58,6 +58,13 @@ public sealed class PilotScript
     public PilotScript Step(string description, Func<PilotView, PilotInput> input, Func<PilotView, bool> isDone, int maxFrames = DefaultMaxFrames)
     {
         _steps.Add(new PilotStep(description, input, isDone, maxFrames));
+        return this;
+    }
+
+    /// <summary>Goes on with the steps of <paramref name="next"/> (another level's script, after the menu).</summary>
+    public PilotScript Then(PilotScript next)
+    {
+        _steps.AddRange(next._steps);
         return this;
     }
 
@@ -114,6 +121,11 @@ public sealed class PilotScript
     public PilotScript JumpTo(float x, float tolerance = 0.5f) =>
         Step($"jump towards x {x}", v => x >= v.X ? Jump.Union(Right) : Jump.Union(Left), v => v.StepFrames >= JumpFrames, JumpFrames + 1)
         .Step($"fly to x {x}", v => Steer(v, x), v => v.StepFrames > 1 && v.Supported)
+        .GoTo(x, tolerance);
+
+    /// <summary>In the air already (thrown by a spring, falling off a ledge): steers to land at <paramref name="x"/> and comes to rest there.</summary>
+    public PilotScript FlyTo(float x, float tolerance = 0.5f) =>
+        Step($"fly to x {x}", v => Steer(v, x), v => v.StepFrames > 1 && v.Supported)
         .GoTo(x, tolerance);
 
     // ---- the end ----

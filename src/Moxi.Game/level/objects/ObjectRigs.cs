@@ -2,6 +2,7 @@ using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Animation;
 using Moxi.Engine.Tweens;
+using static Moxi.Game.Palette;
 
 namespace Moxi.Game;
 
@@ -26,29 +27,20 @@ public static class ObjectRigs
     /// <summary>Outline width of everything the ball can touch.</summary>
     public const float OUTLINE = 0.05f;
 
-    private static readonly Color Ink = Color.FromHex("#3B2A20");
-    private static readonly Color White = Color.FromHex("#FFFFFF");
-    private static readonly Color Stone = Color.FromHex("#8C98A6");
-    private static readonly Color StoneDark = Color.FromHex("#5B6572");
-    private static readonly Color StoneLight = Color.FromHex("#C9D3DD");
-    private static readonly Color Wood = Color.FromHex("#C98B4E");
-    private static readonly Color WoodSeam = Color.FromHex("#8E5A2B");
-    private static readonly Color Coin = Color.FromHex("#FFC93C");
-    private static readonly Color CoinRim = Color.FromHex("#E09A1A");
-    private static readonly Color Heart = Color.FromHex("#FF5A6E");
-    private static readonly Color Key = Color.FromHex("#F2B632");
-    private static readonly Color Star = Color.FromHex("#FFE04A");
-    private static readonly Color Red = Color.FromHex("#E0483E");
-    private static readonly Color Steel = Color.FromHex("#D8DEE6");
-    private static readonly Color Warning = Color.FromHex("#FF9F1C");
+    private static readonly Color White = Color.White;
+    private static readonly Color StoneLight = Palette.StoneHighlight;
+    private static readonly Color Wood = Palette.Planks;
+    private static readonly Color WoodSeam = Palette.Seams;
+    private static readonly Color Red = Palette.HazardRed;
+    private static readonly Color Warning = Palette.WarningButton;
     private static readonly Color CagedBall = Color.FromHex("#4FB6F0");
-    private static readonly Color Cream = Color.FromHex("#FFF6E6");
+    private static readonly Color Cream = Palette.Panel;
     private static readonly Color Wall = Color.FromHex("#F4D6A0");
-    private static readonly Color Glass = Color.FromHex("#CDEBFA");
+    private static readonly Color Glass = Palette.SkyHorizon;
     private static readonly Color Glow = Color.FromHex("#FFE7A3");
 
     /// <summary>Every object rig.</summary>
-    public static IReadOnlyList<RigData> All() => [Cage(), Pickup(), Chest(), Plate(), Home()];
+    public static IReadOnlyList<RigData> All() => [Cage(), Pickup(), Chest(), Plate(), Home(), .. LevelKitRigs.All()];
 
     /// <summary>Adds (or replaces) every object rig in <paramref name="library"/>.</summary>
     public static void AddTo(RigLibrary library)

@@ -29,7 +29,7 @@ public sealed class FireworksEffect : UiBehaviour
     [Serialized] private Vector2[] m_bursts = [new(-520, 200), new(480, 260), new(-60, 360)];
 
     /// <summary>Spark colours; burst i uses colour i, i + 1, ... in turn.</summary>
-    [Serialized] private Color[] m_colors = [Color.FromHex("#FFE04A"), Color.FromHex("#FF5A6E"), Color.FromHex("#3BA4E8")];
+    [Serialized] private Color[] m_colors = [Palette.Star, Palette.Heart, Palette.SecondaryButton];
 
     [Serialized] private int m_sparks = DEFAULT_SPARKS;
     [Serialized] private float m_radius = DEFAULT_RADIUS;

@@ -22,7 +22,7 @@ public sealed partial class MainScene
     public const float SCENE_OUT_SECOND_SECONDS = 0.5f;
 
     private Routine? _sceneIn;
-    private Tween? _maskTween;
+    private CircleTransition? _circle;
 
     /// <summary>Opens the circle onto the menu; then plays the outcome, if there is one.</summary>
     public void SceneIn()
@@ -40,15 +40,11 @@ public sealed partial class MainScene
             AfterSceneIn();
             yield break;
         }
-        KillMaskTween();
+        var circle = Circle(m_mask);
+        circle.Stop();
         m_mask.SizeDelta = Vector2.Zero;
         m_maskObject?.SetActive(true);
-        _maskTween = World.Tweens().Sequence()
-            .Append(m_mask.DoSizeDelta(new Vector2(MASK_HALF_SIZE), SCENE_IN_FIRST_SECONDS).SetEase(Ease.InQuad))
-            .AppendInterval(SCENE_IN_PAUSE_SECONDS)
-            .Append(m_mask.DoSizeDelta(new Vector2(MASK_FULL_SIZE), SCENE_IN_SECOND_SECONDS).SetEase(Ease.InQuad))
-            .AppendCallback(AfterSceneIn)
-            .SetTarget(m_mask).SetLink(GameObject);
+        circle.Run(MASK_HALF_SIZE, SCENE_IN_FIRST_SECONDS, SCENE_IN_PAUSE_SECONDS, MASK_FULL_SIZE, SCENE_IN_SECOND_SECONDS, Ease.InQuad, AfterSceneIn);
     }
 
     private void AfterSceneIn()
@@ -75,26 +71,18 @@ public sealed partial class MainScene
     {
         StopRoutine(_sceneIn);
         _sceneIn = null;
-        KillMaskTween();
         if (m_mask is null)
         {
             HubHooks.Scenes.LoadSceneLevel();
             return;
         }
+        var circle = Circle(m_mask);
+        circle.Stop();
         m_mask.SizeDelta = new Vector2(MASK_FULL_SIZE);
         m_maskObject?.SetActive(true);
-        _maskTween = World.Tweens().Sequence()
-            .Append(m_mask.DoSizeDelta(new Vector2(MASK_HALF_SIZE), SCENE_OUT_FIRST_SECONDS).SetEase(Ease.OutQuart))
-            .AppendInterval(SCENE_OUT_PAUSE_SECONDS)
-            .Append(m_mask.DoSizeDelta(Vector2.Zero, SCENE_OUT_SECOND_SECONDS).SetEase(Ease.OutQuart))
-            .AppendCallback(HubHooks.Scenes.LoadSceneLevel)
-            .SetTarget(m_mask).SetLink(GameObject);
+        circle.Run(MASK_HALF_SIZE, SCENE_OUT_FIRST_SECONDS, SCENE_OUT_PAUSE_SECONDS, 0f, SCENE_OUT_SECOND_SECONDS, Ease.OutQuart,
+            HubHooks.Scenes.LoadSceneLevel);
     }
 
-    private void KillMaskTween()
-    {
-        _maskTween?.Kill();
-        _maskTween = null;
-        if (m_mask is not null) World.Tweens().Kill(m_mask);
-    }
+    private CircleTransition Circle(RectTransform mask) => _circle ??= new CircleTransition(mask, GameObject);
 }

@@ -31,8 +31,8 @@ public sealed class MainSceneConfetti : UiGraphic
     public float SpinMax = 540f;
     public Color[] Colors =
     [
-        Color.FromHex("#FFC93C"), Color.FromHex("#FF5A6E"), Color.FromHex("#4CC26B"),
-        Color.FromHex("#3BA4E8"), Color.FromHex("#FF9F1C"), Color.FromHex("#FFE04A"),
+        Palette.Coin, Palette.Heart, Palette.PrimaryButton,
+        Palette.SecondaryButton, Palette.WarningButton, Palette.Star,
     ];
 
     private struct Piece

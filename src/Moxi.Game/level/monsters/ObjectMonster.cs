@@ -1,0 +1,113 @@
+using System.Numerics;
+using Moxi.Engine;
+using Moxi.Engine.Documents;
+using Moxi.Engine.Physics;
+
+namespace Moxi.Game;
+
+/// <summary>
+/// What every small monster shares: a hurt area on its body that costs the ball
+/// <see cref="m_healthReduce"/> health on each entry, a kill area on its top that kills it when
+/// the ball lands there, the dead flag that silences both from the kill on, and the standard
+/// death reward. The level content places the two areas; their placement alone tells a stomp
+/// from a touch. A monster with one collider for both can ask <see cref="IsStompFromAbove"/>
+/// instead (<see cref="OnContact"/>). A monster with states derives from
+/// <see cref="ObjectMonster{TState}"/>.
+/// </summary>
+public abstract class ObjectMonster : Component
+{
+    public const int DEFAULT_HEALTH_REDUCE = 20;
+
+    /// <summary>Coin units of the standard death reward: the 50 coins its label shows.</summary>
+    public const int DEATH_REWARD_COIN_UNITS = 10;
+
+    /// <summary>The achievement and the daily quest that count killed monsters.</summary>
+    public const int ACHIEVEMENT_MONSTERS = 4;
+    public const int QUEST_MONSTERS = 5;
+
+    /// <summary>How far a monster's death sound carries.</summary>
+    public const float DEATH_SOUND_DISTANCE = 10f;
+
+    /// <summary>
+    /// For <see cref="IsStomp"/>: the ball must be at least this many times as far above the
+    /// monster's centre as it is to the side (1 is a cone of 45° either side of straight up).
+    /// </summary>
+    public const float STOMP_MIN_RISE_PER_SIDE = 1f;
+
+    /// <summary>For <see cref="IsStomp"/>: the fastest the ball may still rise, relative to the monster, and count as landing.</summary>
+    public const float STOMP_MAX_RISE_SPEED = 0.5f;
+
+    /// <summary>Health the ball loses on each entry into the hurt area.</summary>
+    [Serialized] protected int m_healthReduce = DEFAULT_HEALTH_REDUCE;
+    /// <summary>True from the start of the death on.</summary>
+    [Serialized] protected bool m_dead;
+    /// <summary>Template name of the death effect.</summary>
+    [Serialized] protected string? m_effectDead;
+
+    public bool IsDead() => m_dead;
+
+    public int GetDamage() => m_healthReduce;
+
+    /// <summary>Something entered the hurt area: the ball, while the monster lives, loses <see cref="m_healthReduce"/>.</summary>
+    public void OnHurtAreaEnter(Collider2D other)
+    {
+        if (m_dead || !BallContact.IsBall(other)) return;
+        GameController.UpdateHealth(-m_healthReduce);
+    }
+
+    /// <summary>Something reached the kill area: the ball, while the monster lives, kills it (once).</summary>
+    public void OnKillAreaEnter(Collider2D other)
+    {
+        if (m_dead || !BallContact.TryGetPlayer(other, out var player)) return;
+        m_dead = true;
+        Killed(player);
+    }
+
+    /// <summary>For a monster with one collider: the ball landing on it kills it, any other touch hurts the ball.</summary>
+    public void OnContact(Collider2D other)
+    {
+        if (m_dead || !BallContact.TryGetPlayer(other, out var player)) return;
+        if (IsStompFromAbove(player)) OnKillAreaEnter(other);
+        else OnHurtAreaEnter(other);
+    }
+
+    /// <summary>Whether the ball, where it is and as it moves relative to this monster, is landing on it (<see cref="IsStomp"/>).</summary>
+    public bool IsStompFromAbove(Player player)
+    {
+        var ball = player.GetComponent<Rigidbody2D>();
+        var own = GetComponent<Rigidbody2D>();
+        var ballPosition = ball?.Position ?? player.Transform.Position;
+        var ballVelocity = ball?.Velocity ?? Vector2.Zero;
+        var ownPosition = own?.Position ?? Transform.Position;
+        var ownVelocity = own?.Velocity ?? Vector2.Zero;
+        return IsStomp(ballPosition - ownPosition, ballVelocity - ownVelocity);
+    }
+
+    /// <summary>
+    /// A stomp: the ball (at <paramref name="offset"/> from the monster's centre) is well above
+    /// the monster rather than beside it, and is not rising away from it.
+    /// </summary>
+    public static bool IsStomp(Vector2 offset, Vector2 relativeVelocity) =>
+        offset.Y > 0f && offset.Y >= MathF.Abs(offset.X) * STOMP_MIN_RISE_PER_SIDE && relativeVelocity.Y <= STOMP_MAX_RISE_SPEED;
+
+    /// <summary>The ball killed the monster (<see cref="m_dead"/> is already set): each kind plays its death, most ending in <see cref="GiveDeathReward"/>.</summary>
+    protected abstract void Killed(Player player);
+
+    /// <summary>
+    /// The standard death reward: the death effect where the monster stands, its coin label,
+    /// <see cref="DEATH_REWARD_COIN_UNITS"/> coin units, one step of the monster-kill counters,
+    /// and the monster goes (the effect and the label live on).
+    /// </summary>
+    protected void GiveDeathReward()
+    {
+        LevelTemplates.Place(this, m_effectDead, Transform.Parent, Transform.LocalPosition);
+        ShowRewardLabel();
+        GameController.UpdateCoin(DEATH_REWARD_COIN_UNITS);
+        MainController.SetCountIndexAchiemvement(ACHIEVEMENT_MONSTERS, 1);
+        MainController.SetCountIndexDailyQuest(QUEST_MONSTERS, 1);
+        Destroy(GameObject);
+    }
+
+    /// <summary>Shows the "+50" of the death reward on the kind's own label object.</summary>
+    protected virtual void ShowRewardLabel() { }
+}
