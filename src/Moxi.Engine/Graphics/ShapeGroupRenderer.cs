@@ -29,6 +29,7 @@ public sealed class ShapeGroupRenderer : Renderer
     /// </summary>
     public int Record()
     {
+        MarkBoundsChanged();
         _recording.Clear();
         _hasBounds = false;
         ShapeCount = 0;
@@ -56,6 +57,9 @@ public sealed class ShapeGroupRenderer : Renderer
         _found.Clear();
         return ShapeCount;
     }
+
+    /// <summary>The recording changes only in <see cref="Record"/>.</summary>
+    protected internal override bool BoundsFollowTransform => true;
 
     protected internal override bool TryGetBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds)
     {
