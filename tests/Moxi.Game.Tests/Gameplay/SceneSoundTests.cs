@@ -21,6 +21,17 @@ public sealed class SceneSoundTests : SceneTest
         Assert.Equal(Effects.Concat(LevelMusic).Order(StringComparer.Ordinal), Platform.Audio.Loaded.Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void A_boss_level_loads_the_boss_music_when_its_boss_is_announced()
+    {
+        OpenScene();
+
+        Scene.OnActiveBoss("boss1", activeItem: false);
+
+        Assert.Contains(GameConstant.AUDIO_MUSIC_BOSS, Platform.Audio.Loaded);
+        Assert.DoesNotContain(GameConstant.AUDIO_MUSIC_HOME, Platform.Audio.Loaded);
+    }
+
     private static MemoryResourceSource SoundContent()
     {
         var content = new MemoryResourceSource();
