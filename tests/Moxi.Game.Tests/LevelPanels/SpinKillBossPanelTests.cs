@@ -64,6 +64,17 @@ public sealed class SpinKillBossPanelTests : LevelPanelsTest
         Assert.Equal(1f, TimeScale);
     }
 
+    [Fact]
+    public void TheBoardShowsEachPrizeOnTheItemItsStepsEndOn()
+    {
+        string? Label(int prize) => TextOf(_panel, $"content/board/item-{(prize + PanelSpinKillBoss.STEPS_OVER_PRIZE) % 8}/label");
+
+        Assert.Equal("+" + (PanelSpinKillBoss.COIN_PRIZE * GameConstant.COIN_RATIO), Label(PanelSpinKillBoss.PRIZE_COINS));
+        Assert.Equal("+" + PanelSpinKillBoss.HEART_PRIZE, Label(PanelSpinKillBoss.PRIZE_HEARTS));
+        Assert.Equal("SKIN", Label(PanelSpinKillBoss.PRIZE_SKIN));
+        Assert.NotNull(Child(_panel, "content/board/item-0/avatar").GetComponent<Moxi.Engine.UI.UiImage>());
+    }
+
     [Theory]
     [InlineData(PanelSpinKillBoss.PRIZE_COINS, 6)]
     [InlineData(PanelSpinKillBoss.PRIZE_HEARTS, 7)]
