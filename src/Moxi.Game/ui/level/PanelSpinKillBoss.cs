@@ -134,6 +134,9 @@ public sealed class PanelSpinKillBoss : Component
         if (_spinning) return;
         _spinning = true;
         PopupUi.Show(m_randomBt, false);
+        // A blink cut short when the panel last hid leaves the frame faded.
+        _blink?.Kill();
+        if (m_objMove is not null) m_objMove.Color = m_objMove.Color.WithAlpha(1f);
         MoveFrame(0);
         PopupUi.Show(m_objMove, true);
         _type = PRIZE_TABLE[MainModel.Random.Next(PRIZE_TABLE.Count)];
