@@ -12,8 +12,20 @@ internal sealed class RendererGrid
     /// <summary>A renderer spanning more cells than this (a layer across the level) is never set aside.</summary>
     public const int MaxCellsPerRenderer = 64;
 
-    private readonly Dictionary<long, List<Renderer>> _cells = new();
-    private readonly Stack<List<Renderer>> _spareLists = new();
+    /// <summary>Cells made room for at once (a long level's worth), so that setting renderers aside rarely grows the table.</summary>
+    private const int InitialCells = 1024;
+    private const int InitialCellRenderers = 8;
+
+    private readonly Dictionary<long, List<Renderer>> _cells = new(InitialCells);
+    private readonly Stack<List<Renderer>> _spareLists = new(InitialCells);
+
+    /// <summary>Cell lists made up front, so that setting renderers aside in play does not allocate.</summary>
+    private const int SpareListsAtStart = 256;
+
+    public RendererGrid()
+    {
+        for (var i = 0; i < SpareListsAtStart; i++) _spareLists.Push(new List<Renderer>(InitialCellRenderers));
+    }
 
     /// <summary>Renderers in the grid.</summary>
     public int Count { get; private set; }
@@ -36,7 +48,7 @@ internal sealed class RendererGrid
                 var key = Key(x, y);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = _spareLists.Count > 0 ? _spareLists.Pop() : [];
+                    list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Renderer>(InitialCellRenderers);
                     _cells[key] = list;
                 }
                 list.Add(r);
