@@ -51,12 +51,12 @@ public abstract class TrySkinCard : Component
         if (oldSkin == Skin || newSkin == Skin) Refresh();
     }
 
-    /// <summary>The two things the carousel offers: select when owned and not worn, try when not owned.</summary>
+    /// <summary>The two things the carousel offers: select when owned and not worn, try when not owned (nor worn on trial).</summary>
     protected void ShowChoices(int skin, bool owned)
     {
         var inUse = skin == MainModel.currentSkin;
         PopupUi.Show(m_buttonSelect, owned && !inUse);
-        PopupUi.Show(m_buttonTry, !owned);
+        PopupUi.Show(m_buttonTry, !owned && !inUse);
         PopupUi.Show(m_check, inUse);
     }
 
