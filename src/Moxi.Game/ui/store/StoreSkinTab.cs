@@ -33,8 +33,11 @@ public abstract class StoreSkinTab : Component
         }
     }
 
-    /// <summary>Places one tile and returns its component of type <typeparamref name="T"/>, or null without a template or content.</summary>
-    protected T? AddTile<T>() where T : Component
+    /// <summary>Tiles are named by their skin ("skin-4"), so each can be found by path.</summary>
+    public const string TILE_PREFIX = "skin-";
+
+    /// <summary>Places the tile of a skin and returns its component of type <typeparamref name="T"/>, or null without a template or content.</summary>
+    protected T? AddTile<T>(int skin) where T : Component
     {
         if (m_content is not { GameObject.IsDestroyed: false } content) return null;
         var library = World.GetService<TemplateLibrary>();
@@ -44,6 +47,7 @@ public abstract class StoreSkinTab : Component
             return null;
         }
         var tile = library.Instantiate(m_item, World, content);
+        tile.Name = TILE_PREFIX + skin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         tile.SetActive(true);
         _tiles.Add(tile);
         return tile.GetComponent<T>();

@@ -33,6 +33,6 @@ public sealed class TabStoreCoinSkins : StoreSkinTab
             content.DoAnchorPos(new Vector2(ToPos, content.AnchoredPosition.Y), ROLL_SECONDS).SetEase(Ease.OutCubic);
         }
         foreach (var entry in config)
-            AddTile<StoreCoinSkinItem>()?.Init(entry, MainModel.IsSkinOwned(entry.skin), entry.skin == MainModel.currentSkin);
+            AddTile<StoreCoinSkinItem>(entry.skin)?.Init(entry, MainModel.IsSkinOwned(entry.skin), entry.skin == MainModel.currentSkin);
     }
 }

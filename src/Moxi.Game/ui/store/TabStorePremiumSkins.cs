@@ -6,6 +6,6 @@ public sealed class TabStorePremiumSkins : StoreSkinTab
     public void Init(IReadOnlyList<PremiumSkinConfig> config)
     {
         ClearTiles();
-        foreach (var entry in config) AddTile<StorePremiumSkinItem>()?.Init(entry);
+        foreach (var entry in config) AddTile<StorePremiumSkinItem>(entry.skin)?.Init(entry);
     }
 }

@@ -6,6 +6,6 @@ public sealed class TabStoreRescueSkins : StoreSkinTab
     public void Init(IReadOnlyList<RescueSkinConfig> config)
     {
         ClearTiles();
-        foreach (var entry in config) AddTile<StoreRescueSkinItem>()?.Init(entry);
+        foreach (var entry in config) AddTile<StoreRescueSkinItem>(entry.skin)?.Init(entry);
     }
 }

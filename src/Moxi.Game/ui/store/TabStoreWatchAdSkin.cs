@@ -35,7 +35,7 @@ public sealed class TabStoreWatchAdSkin : StoreSkinTab
             MainModel.ResetWacth();
         }
         foreach (var entry in GetSkinConfig(StoredOffer(), defaultConfigCoin))
-            AddTile<StoreWatchAdSkinItem>()?.Init(entry);
+            AddTile<StoreWatchAdSkinItem>(entry.skin)?.Init(entry);
     }
 
     /// <summary>The offer stored now (the default one until the first refresh).</summary>
