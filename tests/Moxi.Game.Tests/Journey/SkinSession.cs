@@ -11,8 +11,7 @@ namespace Moxi.Game.Tests.Journey;
 /// skin and tries it for a video; plays the trial's three levels (saw-mill, mace-lift with its
 /// rescue-skin offer declined, island-crossing), and at the start of rail-portal keeps the tried
 /// skin for a video (rail-portal itself is not played on). Its recording (<see cref="ReplayName"/>)
-/// shows the store, the watch-ad
-/// skins, the carousel and the offer in the window; <see cref="SkinSessionTests"/> plays it headless.
+/// shows the store, the watch-ad skins, the carousel and the offer in the window; <see cref="SkinSessionTests"/> plays it headless.
 /// </summary>
 public static class SkinSession
 {
