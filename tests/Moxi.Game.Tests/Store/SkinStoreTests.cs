@@ -161,6 +161,17 @@ public sealed class SkinStoreTests : StoreTest
     }
 
     [Fact]
+    public void The_coin_list_rests_at_its_start_until_scrolled()
+    {
+        OpenIdleMenu();
+        OpenStore();
+        RunSeconds(3f);
+
+        var content = Child(PopupType.Store, CoinPage + "/Content").GetComponent<RectTransform>()!;
+        Assert.Equal(0f, content.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
     public void After_the_introductions_scroll_request_every_coin_tab_building_scrolls_to_the_free_try()
     {
         OpenIdleMenu();
