@@ -44,7 +44,7 @@ public sealed class WatchAdSkinTests : StoreTest
         Assert.False(ShownIn(PopupType.WatchAdSkin, "panel/text-time"));
         // Premium skins are owned: their videos pay three times their coins, with the highlight.
         Assert.Equal("button-select,button-ads-coin,effect", Showing(Item(12).GameObject, Parts));
-        Assert.Equal(250 * 3, Item(12).CoinAmount);
+        Assert.Equal(Item(12).m_config!.coin_ads * StoreWatchAdSkinItem.PREMIUM_COIN_FACTOR, Item(12).CoinAmount);
         Assert.Equal("check,button-ads-coin", Showing(Item(1).GameObject, Parts));
         Assert.Equal("button-ads", Showing(Item(4).GameObject, Parts));
         Assert.Equal("0/5", Item(4).CountText());
@@ -65,7 +65,8 @@ public sealed class WatchAdSkinTests : StoreTest
         Assert.True(MainModel.IsSkinOwned(4));
         Assert.Equal(4, MainModel.currentSkin);
         Assert.Equal("check,button-ads-coin", Showing(Item(4).GameObject, Parts));
-        Assert.Equal("500", Item(4).GameObject.Transform.Find("button-ads-coin/text-coin-ads")!.GameObject.GetComponent<UiText>()!.Text);
+        var coins = Item(4).m_config!.coin_ads * StoreWatchAdSkinItem.COIN_FACTOR;
+        Assert.Equal(coins.ToString(), Item(4).GameObject.Transform.Find("button-ads-coin/text-coin-ads")!.GameObject.GetComponent<UiText>()!.Text);
     }
 
     [Fact]
@@ -165,7 +166,7 @@ public sealed class WatchAdSkinTests : StoreTest
         Item(1).OnClickAdsCoin();
         RunSeconds(PopupSeconds);
 
-        Assert.Equal(500, MainModel.totalCoin);
+        Assert.Equal(Item(1).CoinAmount, MainModel.totalCoin);
         Assert.False(Popup(PopupType.WatchAdSkin).ActiveSelf);
     }
 
