@@ -592,8 +592,10 @@ public sealed class GamePlayScene : Component
             || MainModel.m_isOldSkinTry != 1 || MainModel.trySkinCount > 0) yield break;
 
         yield return _skinOfferDelay;
-        MainModel.SetisPanelBuySkinTry(0);
+        // The offer stays due until it is really shown: a level that ended (or has no panel)
+        // within the wait leaves it for the next one.
         if (m_panelBuySkinTry is null || m_player is not { IsDestroyed: false } || !m_ready) yield break;
+        MainModel.SetisPanelBuySkinTry(0);
         m_panelBuySkinTry.SetActive(true);
         Time.TimeScale = 0f;
     }
