@@ -8,7 +8,8 @@ namespace Moxi.Game.Tests.Journey;
 /// videos paying at once and the special shop set (by hand, with blanks) for spring-clouds:
 /// wins spring-clouds; the treasure opens and three keys open three chests, a video gives
 /// three more for three more chests, and the player goes back; the special shop follows, where
-/// the heart is bought for coins and the coin and skin offers are taken for videos; then the
+/// the heart is bought for coins and the coin and skin offers are taken for videos; the watch-ad
+/// skins, which introduce themselves on this level, are closed; then the
 /// quest button opens the daily quests (already started today), "Log in today", the third opening
 /// and the free gift are claimed, the day's first chest opened at 30 points, and on the
 /// achievements tab the collected skins' tier claimed for its coins; then the popup is closed. Its recording (<see cref="ReplayName"/>) shows each popup in the
@@ -22,6 +23,7 @@ public static class QuestSession
     public const string Treasure = "Canvas/popup/treasure";
     public const string Shop = "Canvas/popup/shop-special";
     public const string Quest = "Canvas/popup/daily-quest";
+    public const string WatchAdSkins = "Canvas/popup/watch-ad-skin";
     public const string MainPanel = "Canvas/main-panel";
     public const string QuestButton = MainPanel + "/button-daily-quest";
     public const string QuestBadge = QuestButton + "/noti";
@@ -87,6 +89,10 @@ public static class QuestSession
         TapOnce(script, "take the skin for a video", Shop + "/panel/offers/offer-skin/button-skin");
         Look(script, "look at the offers taken");
         TapOnce(script, "close the shop", Shop + "/panel/button-close");
+        // The watch-ad skins introduce themselves on this level: a look, and closed.
+        script.Step("the watch-ad skins open", ActionSet.None, v => Grown(v, WatchAdSkins), 5 * 60);
+        Look(script, "look at the watch-ad skins");
+        TapOnce(script, "close the watch-ad skins", WatchAdSkins + "/panel/button-close");
         script.Step("the main panel comes back", ActionSet.None, v => v.ShownButton(MainPanel) is not null, 5 * 60);
         script.Step("the quest badge shows", ActionSet.None, v => v.ShownButton(QuestBadge) is not null, 60);
         TapOnce(script, "open the quests", QuestButton);

@@ -93,7 +93,7 @@ public sealed class QuestSessionTests : GameStateTest, IClassFixture<CampaignBui
             var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
             for (var frame = 0; frame < MaxFrames && !pilot.IsFinished && pilot.Failure is null; frame++) session.RunFrame();
             recorder.Stop();
-            Assert.True(pilot.IsFinished, $"the quest session's script did not finish: {pilot.Failure ?? pilot.CurrentStep} (keys {MainModel.keyQuantity}, chests opened {session.Host.World.FindObjectOfType<PopupTreasure>(includeInactive: true)?.CountOpen})");
+            Assert.True(pilot.IsFinished, $"the quest session's script did not finish: {pilot.Failure ?? pilot.CurrentStep} (keys {MainModel.keyQuantity}, chests opened {session.Host.World.FindObjectOfType<PopupTreasure>(includeInactive: true)?.CountOpen}, popups up {string.Join(", ", session.Host.World.FindObjectOfType<PopupManager>()?.OpenPopups.Select(p => p.Name) ?? [])})");
             recorder.File.SetMetadata("window", FirstSession.WindowSize);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             recorder.File.Save(path);
