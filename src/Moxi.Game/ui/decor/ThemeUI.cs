@@ -563,7 +563,7 @@ public sealed class ThemeUI : Component
     {
         _entryButtons.RemoveAll();
         m_currentItemsDetail.Clear();
-        var content = m_itemsDetailContent is { IsDestroyed: false } c ? c : null;
+        var content = m_itemsDetailContent is { GameObject.IsDestroyed: false } c ? c : null;
         if (content is not null)
         {
             for (var i = content.ChildCount - 1; i >= 0; i--)
