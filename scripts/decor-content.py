@@ -45,6 +45,8 @@ class Art:
         self.w, self.h = w, h
         self.parts = []
         self.n = 0
+        # While set (x, y, w, h), parts are cut to this rectangle: a window's view stays in its glass.
+        self.clip = None
 
     def _name(self, kind):
         self.n += 1
@@ -66,7 +68,19 @@ class Art:
             obj["rotation"] = rot
         self.parts.append(obj)
 
+    def _inside(self, x, y, w, h):
+        if self.clip is None:
+            return True
+        cx, cy, cw, ch = self.clip
+        return x >= cx and y >= cy and x + w <= cx + cw and y + h <= cy + ch
+
     def rect(self, x, y, w, h, color, r=0, rot=0, outline=0, oc=INK):
+        if not self._inside(x, y, w, h) and rot == 0:
+            cx, cy, cw, ch = self.clip
+            x0, y0, x1, y1 = max(x, cx), max(y, cy), min(x + w, cx + cw), min(y + h, cy + ch)
+            if x1 <= x0 or y1 <= y0:
+                return
+            x, y, w, h = x0, y0, x1 - x0, y1 - y0
         comp = {"type": "UiImage", "Color": color, "RaycastTarget": False}
         if r:
             comp["CornerRadius"] = min(r, w / 2, h / 2)
@@ -76,6 +90,9 @@ class Art:
         self._add("r", self._rt(x, y, w, h, rot), comp, rot)
 
     def oval(self, x, y, w, h, color, rot=0, outline=0, oc=INK):
+        if not self._inside(x, y, w, h) and rot == 0:
+            self.poly(arc(x + w / 2, y + h / 2, w / 2, h / 2, 0, 360, 48)[:-1], color)
+            return
         comp = {"type": "UiShape", "Kind": "Ellipse", "Color": color, "RaycastTarget": False}
         if outline:
             comp["Outline"] = outline
@@ -87,6 +104,10 @@ class Art:
 
     def poly(self, pts, color, rot=0, outline=0, oc=INK):
         """A polygon through points given in the picture's pixels."""
+        if self.clip is not None:
+            pts = clip_polygon(pts, self.clip)
+            if len(pts) < 3:
+                return
         xs = [p[0] for p in pts]
         ys = [p[1] for p in pts]
         x0, x1, y0, y1 = min(xs), max(xs), min(ys), max(ys)
@@ -114,6 +135,38 @@ class Art:
             "children": self.parts}}
 
 
+def clip_polygon(pts, rect):
+    """The part of a polygon inside an axis-aligned rectangle (Sutherland-Hodgman)."""
+    x0, y0, w, h = rect
+    x1, y1 = x0 + w, y0 + h
+    edges = [(lambda p: p[0] >= x0, lambda a, b: cut_x(a, b, x0)), (lambda p: p[0] <= x1, lambda a, b: cut_x(a, b, x1)),
+             (lambda p: p[1] >= y0, lambda a, b: cut_y(a, b, y0)), (lambda p: p[1] <= y1, lambda a, b: cut_y(a, b, y1))]
+    out = list(pts)
+    for inside, cut in edges:
+        src, out = out, []
+        for i, cur in enumerate(src):
+            prev = src[i - 1]
+            if inside(cur):
+                if not inside(prev):
+                    out.append(cut(prev, cur))
+                out.append(cur)
+            elif inside(prev):
+                out.append(cut(prev, cur))
+        if not out:
+            return []
+    return out
+
+
+def cut_x(a, b, x):
+    t = (x - a[0]) / (b[0] - a[0])
+    return (x, a[1] + t * (b[1] - a[1]))
+
+
+def cut_y(a, b, y):
+    t = (y - a[1]) / (b[1] - a[1])
+    return (a[0] + t * (b[0] - a[0]), y)
+
+
 def arc(cx, cy, rx, ry, a0, a1, steps=16):
     return [(cx + rx * math.cos(math.radians(a0 + (a1 - a0) * i / steps)),
              cy + ry * math.sin(math.radians(a0 + (a1 - a0) * i / steps))) for i in range(steps + 1)]
@@ -130,7 +183,9 @@ def window(a, frame, glass_sky, view):
     a.rect(x - 10, y - 10, w + 20, h + 20, frame, r=14)                  # frame
     a.rect(x + 8, y + 8, w - 16, h - 16, glass_sky[0])                   # sky
     a.rect(x + 8, y + 8, w - 16, (h - 16) * 0.45, glass_sky[1])          # sky near the horizon
+    a.clip = (x + 8, y + 8, w - 16, h - 16)
     view(a, x + 8, y + 8, w - 16, h - 16)
+    a.clip = None
     a.rect(x + w / 2 - 7, y + 8, 14, h - 16, frame)                      # mullions
     a.rect(x + 8, y + h * 0.52 - 7, w - 16, 14, frame)
     a.rect(x + 14, y + h - 30, w - 28, 10, "#FFFFFF33", r=5)             # glint
@@ -175,7 +230,7 @@ def view_sunset(a, x, y, w, h):
 def view_night(a, x, y, w, h):
     a.circle(x + w * 0.74, y + h * 0.7, 46, "#FFF1C1")
     a.circle(x + w * 0.74 + 20, y + h * 0.7 + 14, 40, "#24307E")
-    for sx, sy, r in [(0.12, 0.8, 10), (0.3, 0.62, 7), (0.45, 0.85, 9), (0.58, 0.5, 6), (0.9, 0.4, 8), (0.2, 0.45, 6)]:
+    for sx, sy, r in [(0.12, 0.8, 12), (0.3, 0.62, 10), (0.45, 0.85, 11), (0.58, 0.5, 9), (0.9, 0.4, 10)]:
         a.star(x + w * sx, y + h * sy, r, "#FFE04A")
     a.oval(x - 60, y - 90, w + 120, 170, "#1B2460")
 
@@ -259,10 +314,8 @@ def wall_tuong5():
     for row in range(6):
         for i in range(10):
             a.star(90 + i * 190 + (95 if row % 2 else 0), FLOOR_Y + 80 + row * 120, 14 if (i + row) % 3 else 9, "#FFE04A99")
-    a.circle(260, 930, 40, "#FFF1C1")
-    a.circle(280, 944, 36, "#4A5AC8")
     floor_planks(a, "#6E4630", "#5A3A26", "#5A3A26")
-    window(a, "#2E3A8C", ("#24307E", "#33419C"), view_night)
+    window(a, "#DDE6F5", ("#24307E", "#33419C"), view_night)
     return a
 
 
@@ -599,15 +652,16 @@ def right_cay2():
 
 
 def right_cay3():
-    a = Art(260, 520)
-    a.oval(40, 0, 180, 28, "#00000022")
-    a.oval(60, 10, 140, 40, "#5A3A1E")
-    a.rect(122, 30, 16, 360, "#5A3A1E", r=8)
-    a.oval(10, 300, 240, 300, "#FFE9A0")                          # the glow
-    a.poly([(50, 360), (210, 360), (175, 480), (85, 480)], "#FF9F1C")
-    a.rect(40, 350, 180, 22, "#E0851A", r=10)
-    a.rect(90, 456, 80, 10, "#FFFFFF55", r=5)
-    a.circle(130, 340, 16, "#FFF6C8")
+    a = Art(240, 440)
+    a.oval(30, 0, 180, 28, "#00000022")
+    a.oval(50, 10, 140, 40, "#5A3A1E")
+    a.rect(112, 30, 16, 300, "#5A3A1E", r=8)
+    a.oval(10, 230, 220, 210, "#FFE9A055")                        # the glow
+    a.oval(40, 260, 160, 150, "#FFE9A066")
+    a.poly([(40, 300), (200, 300), (168, 420), (72, 420)], "#FF9F1C")
+    a.rect(30, 290, 180, 22, "#E0851A", r=10)
+    a.rect(80, 398, 80, 10, "#FFFFFF55", r=5)
+    a.circle(120, 282, 16, "#FFF6C8")
     return a
 
 
@@ -970,7 +1024,7 @@ ROOM_PLACES = {
     "deco": (960 - 960, 285 - 540),
     "deco-left": (400 - 960, 745 - 540),
     "deco-right": (1500 - 960, 320 - 540),
-    "paint": (1520 - 960, 745 - 540),
+    "paint": (1520 - 960, 700 - 540),
 }
 CURTAINS_RECT = (WINDOW[0] - 150, WINDOW[1] - 40, WINDOW[2] + 300, WINDOW[3] + 100)
 
@@ -984,7 +1038,8 @@ def room_object():
             obj("curtains-right", [rt((1, 0), (1, 1), (0, 0), (170, 0), (1, 0.5)), {"type": "DecoImage", "m_fit": "NativeWidth", "m_mirror": True}]),
         ]),
     ]
-    for slot in ["paint", "deco-left", "deco-right", "bed", "deco"]:
+    # The rug lies under what stands nearer: it is drawn before the bed and the corner piece.
+    for slot in ["paint", "deco-left", "deco", "deco-right", "bed"]:
         children.append(obj(slot, [centred(ROOM_PLACES[slot], (100, 100)), {"type": "DecoImage", "m_fit": "NativeSize"}]))
     return obj("room", [stretch()], children)
 
