@@ -364,10 +364,12 @@ def bed_giuong2():
 def bed_giuong3():
     a = Art(520, 340)
     a.oval(20, 0, 480, 40, "#00000022")
-    a.poly(arc(110, 120, 90, 200, 180, 0, 20), "#4E9A5A")          # leafy arch headboard
-    a.poly(arc(110, 120, 64, 160, 180, 0, 20), "#6DBE7A")
-    a.oval(60, 230, 40, 70, "#8FDB6B", rot=30)
-    a.oval(120, 240, 40, 70, "#8FDB6B", rot=-30)
+    a.rect(24, 100, 170, 200, "#4E9A5A", r=60)                    # a leafy headboard
+    a.rect(42, 118, 134, 160, "#6DBE7A", r=46)
+    for cx, cy, rot in [(56, 300, 35), (109, 318, 0), (162, 300, -35)]:
+        a.oval(cx - 20, cy - 36, 40, 72, "#8FDB6B", rot=rot)
+        a.rect(cx - 2, cy - 26, 4, 52, "#5DBB4A", rot=rot)
+    a.rect(20, 20, 28, 140, "#8E5A2B", r=12)
     a.rect(470, 20, 28, 160, "#8E5A2B", r=12)
     a.rect(40, 60, 450, 70, "#8E5A2B", r=16)
     a.rect(52, 120, 430, 46, "#FFF6E6", r=18)
@@ -935,7 +937,7 @@ def arrow(name, rotation=None):
     return obj(name, [centred((0, 0), (30, 40)), {"type": "HudPolygon", "Shape": "Custom", "Points": [[-0.5, 0], [0.45, 0.5], [0.45, -0.5]], "Color": WHITE, "RaycastTarget": False, "Outline": 3, "OutlineColor": INK}], rotation=rotation)
 
 
-ITEMS_W, ITEMS_H = 300, 560
+ITEMS_W, ITEMS_H = 300, 640
 DETAIL_H = 250
 
 
@@ -944,11 +946,13 @@ def editor_template():
     buttons = []
     for i, slot in enumerate(slots):
         col, row = i % 2, i // 2
-        buttons.append(slot_button(slot, (-66 + col * 136 + (66 if i == len(slots) - 1 else 0) + 10, 195 - row * 132)))
-    panel_items = obj("panel-items", [rt((0, 0.5), (0, 0.5), (-ITEMS_W - 10, 40), (ITEMS_W, ITEMS_H), (0, 0.5))], [
+        # Two columns centred on the panel's body (which leaves room for the tab on its right).
+        x = -12 + (0 if i == len(slots) - 1 else (-64 if col == 0 else 64))
+        buttons.append(slot_button(slot, (x, 184 - row * 130)))
+    panel_items = obj("panel-items", [rt((0, 0.5), (0, 0.5), (-ITEMS_W - 10, 20), (ITEMS_W, ITEMS_H), (0, 0.5))], [
         obj("tab", [centred((ITEMS_W + 30, 0), (80, 140), (0, 0.5)), image("#3BA4E8", 24, 4, raycast=True), {"type": "UiButton"}], [arrow("arrow")]),
         obj("body", [rt((0, 0), (1, 1), (-12, 0), (-24, 0)), image(PANEL, 40, 5, raycast=True)]),
-        obj("caption", [centred((0, ITEMS_H / 2 - 34), (240, 44), (0.5, 0.5)), text("ROOM", 34, INK, 0)]),
+        obj("caption", [centred((-12, ITEMS_H / 2 - 36), (240, 44), (0.5, 0.5)), text("ROOM", 34, INK, 0)]),
         obj("items", [stretch()], buttons),
     ])
 
@@ -972,7 +976,7 @@ def editor_template():
             ad_badge, obj("label", [centred((34, 0), (170, 60)), text("FREE", 44)])], active=False),
     ])
     detail = obj("panel-detail", [rt((0, 0), (1, 0), (0, -DETAIL_H - 80), (-48, DETAIL_H), (0.5, 0))], [
-        obj("tab", [centred((0, DETAIL_H + 30), (150, 80), (0.5, 0)), image("#3BA4E8", 24, 4, raycast=True), {"type": "UiButton"}], [arrow("arrow", rotation=90)]),
+        obj("tab", [centred((726, DETAIL_H + 30), (150, 80), (0.5, 0)), image("#3BA4E8", 24, 4, raycast=True), {"type": "UiButton"}], [arrow("arrow", rotation=90)]),
         obj("body", [rt((0, 0), (1, 1), (0, 0), (0, 20)), image(PANEL, 40, 5, raycast=True)]),
         obj("list", [rt((0, 0), (1, 1), (-200, 0), (-440, -30)), {"type": "UiScrollView", "Viewport": {"ref": "editor/panel-detail/list/Viewport"}, "Content": {"ref": "editor/panel-detail/list/Viewport/Content"}, "Horizontal": True, "Vertical": False}], [
             obj("Viewport", [stretch(), image("#00000000", raycast=True), {"type": "UiMask"}], [
@@ -985,7 +989,7 @@ def editor_template():
         obj("band", [stretch(), image("#3BA4E8", 28, 5)]),
         obj("text", [stretch(10), text("DECORATE", 58, outline=5)]),
     ])
-    exit_button = obj("button-exit", [centred((-390, -74), (104, 104), (0.5, 1)), {"type": "UiShape", "Kind": "Circle", "Color": "#E8414F", "RaycastTarget": True, "Outline": 5, "OutlineColor": INK}, {"type": "UiButton"}], [
+    exit_button = obj("button-exit", [centred((390, -74), (104, 104), (0.5, 1)), {"type": "UiShape", "Kind": "Circle", "Color": "#E8414F", "RaycastTarget": True, "Outline": 5, "OutlineColor": INK}, {"type": "UiButton"}], [
         obj("bar1", [centred((0, 0), (16, 58)), image(WHITE, 8)], rotation=45),
         obj("bar2", [centred((0, 0), (16, 58)), image(WHITE, 8)], rotation=-45),
     ])

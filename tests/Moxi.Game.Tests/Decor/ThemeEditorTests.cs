@@ -86,8 +86,9 @@ public sealed class ThemeEditorTests : ThemeTest
         // slot, decoration, coins: select, get, buy shown
         { ThemeUI.ITEM_WALL, "Tuong3", 5000, false, true, false },   // price 0: a video only
         { ThemeUI.ITEM_WALL, "Tuong2", 5000, false, true, true },    // price 400: a video or coins
-        { ThemeUI.ITEM_WALL, ThemeUI.DEFAULT_WALL, 0, true, false, false },
-        { ThemeUI.ITEM_PAINT, "", 0, true, false, false },
+        { ThemeUI.ITEM_WALL, "Tuong1", 0, false, false, false },    // the one in use: nothing to save
+        { ThemeUI.ITEM_PAINT, "", 0, false, false, false },
+        { ThemeUI.ITEM_DECO_LEFT, "Ke1", 0, false, true, true },     // locked, greyed buy below its price
     };
 
     [Theory]

@@ -691,13 +691,14 @@ public sealed class ThemeUI : Component
         }
         if (slot is null || entry is null)
         {
-            PopupUi.Show(select, true);
+            // Nothing to save while the choice is the one in use.
+            PopupUi.Show(select, slot is null || choice != SavedOf(slot.Name));
             PopupUi.Show(get, false);
             PopupUi.Show(buy, false);
             return;
         }
         var unlocked = IsUnlocked(slot.Name, choice);
-        PopupUi.Show(select, unlocked);
+        PopupUi.Show(select, unlocked && choice != SavedOf(slot.Name));
         PopupUi.Show(get, !unlocked);
         PopupUi.Show(buy, !unlocked && entry.price > 0);
         if (ButtonOf(buy) is { } button) button.Interactable = MainModel.totalCoin >= entry.price;
@@ -723,14 +724,16 @@ public sealed class ThemeUI : Component
         var choice = SelectedOf(slot.Name);
         if (IsLocked(slot, choice)) return;
         SaveChoice(slot, choice);
-        PopupUi.Show(Control(BUTTON_SELECT), false);
     }
 
+    /// <summary>Writes the slot's choice at once; the save button goes until the choice changes again.</summary>
     private void SaveChoice(ThemeSlot slot, string name)
     {
         MainModel.Store.SetString(PREFIX_DATA + slot.Name, name);
         MainModel.Store.Save();
         _saved[slot.Name] = name;
+        if (IsDestroyed) return;
+        if (CurrentSlot == slot.Name) PopupUi.Show(Control(BUTTON_SELECT), false);
         CheckNotice(slot.Name);
     }
 
