@@ -975,7 +975,8 @@ def editor_template():
         round_button("button-get", (0, -56), (300, 96), "#FF9F1C", None, children=[
             ad_badge, obj("label", [centred((34, 0), (170, 60)), text("FREE", 44)])], active=False),
     ])
-    detail = obj("panel-detail", [rt((0, 0), (1, 0), (0, -DETAIL_H - 80), (-48, DETAIL_H), (0.5, 0))], [
+    # Out of view it sinks below the screen's edge, leaving its tab (and the body's rim) to pull it up.
+    detail = obj("panel-detail", [rt((0, 0), (1, 0), (0, -DETAIL_H - 10), (-48, DETAIL_H), (0.5, 0))], [
         obj("tab", [centred((726, DETAIL_H + 30), (150, 80), (0.5, 0)), image("#3BA4E8", 24, 4, raycast=True), {"type": "UiButton"}], [arrow("arrow", rotation=90)]),
         obj("body", [rt((0, 0), (1, 1), (0, 0), (0, 20)), image(PANEL, 40, 5, raycast=True)]),
         obj("list", [rt((0, 0), (1, 1), (-200, 0), (-440, -30)), {"type": "UiScrollView", "Viewport": {"ref": "editor/panel-detail/list/Viewport"}, "Content": {"ref": "editor/panel-detail/list/Viewport/Content"}, "Horizontal": True, "Vertical": False}], [

@@ -56,6 +56,38 @@ public sealed class ThemeEditorTests : ThemeTest
     }
 
     [Fact]
+    public void TheTabsSlideThePanelsOutAndBackAndFlipTheirArrows()
+    {
+        OpenRoom();
+        OpenEditor();
+        var items = Find(Editor + "/panel-items").GetComponent<RectTransform>()!;
+        var detail = Find(Editor + "/panel-detail").GetComponent<RectTransform>()!;
+        Assert.Equal(0f, items.AnchoredPosition.X, 0.01f);
+        Assert.Equal(0f, detail.AnchoredPosition.Y, 0.01f);
+
+        Tap(Editor + "/panel-items/tab");
+        Tap(Editor + "/panel-detail/tab");
+        RunSeconds(OpenSeconds);
+
+        Assert.False(Theme.IsItemPanelShown || Theme.IsDetailPanelShown);
+        Assert.True(items.AnchoredPosition.X < 0 && detail.AnchoredPosition.Y < 0);
+        Assert.Equal(-1f, Find(Editor + "/panel-items/tab/arrow").Transform.LocalScale.X);
+        Assert.Equal(-1f, Find(Editor + "/panel-detail/tab/arrow").Transform.LocalScale.X);
+        // Their tabs stay on screen to bring them back.
+        var screen = Find("decor").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Find(Editor + "/panel-items/tab").GetComponent<RectTransform>()!.ScreenRect.Right > screen.X + 20);
+        Assert.True(Find(Editor + "/panel-detail/tab").GetComponent<RectTransform>()!.ScreenRect.Y < screen.Bottom - 20);
+
+        // Choosing a slot brings the list back.
+        ChooseSlot(ThemeUI.ITEM_PAINT);
+        Tap(Editor + "/panel-items/tab");
+        RunSeconds(OpenSeconds);
+        Assert.True(Theme.IsItemPanelShown && Theme.IsDetailPanelShown);
+        Assert.Equal(0f, items.AnchoredPosition.X, 0.01f);
+        Assert.Equal(0f, detail.AnchoredPosition.Y, 0.01f);
+    }
+
+    [Fact]
     public void TryingShowsTheDecorationAtOnceAndExitingWithoutSavingPutsTheSavedOneBack()
     {
         OpenRoom();
