@@ -260,9 +260,9 @@ def wall_tuong1():
 def wall_tuong2():
     a = Art(1920, 1080)
     a.rect(0, FLOOR_Y, 1920, 750, "#CDEBFA")
-    for row in range(8):
-        for i in range(17):
-            a.circle(40 + i * 120 + (60 if row % 2 else 0), FLOOR_Y + 60 + row * 95, 11, "#FFFFFF99")
+    for row in range(6):
+        for i in range(12):
+            a.circle(60 + i * 165 + (82 if row % 2 else 0), FLOOR_Y + 60 + row * 125, 13, "#E9F6FD")
     a.rect(0, 0, 1920, FLOOR_Y, "#E4EBF2")
     for i in range(13):
         a.rect(i * 160 - 3, 0, 6, FLOOR_Y, "#C9D3DD")
@@ -277,10 +277,10 @@ def wall_tuong2():
 def wall_tuong3():
     a = Art(1920, 1080)
     a.rect(0, FLOOR_Y, 1920, 750, "#DDF2D3")
-    for row in range(7):
-        for i in range(13):
-            cx = 70 + i * 150 + (75 if row % 2 else 0)
-            cy = FLOOR_Y + 70 + row * 110
+    for row in range(5):
+        for i in range(10):
+            cx = 90 + i * 190 + (95 if row % 2 else 0)
+            cy = FLOOR_Y + 260 + row * 110
             a.oval(cx - 14, cy - 26, 28, 52, "#BFE3B0", rot=35 if (i + row) % 2 else -35)
     a.rect(0, FLOOR_Y, 1920, 200, "#C6E6BA")
     a.rect(0, FLOOR_Y + 196, 1920, 14, "#A86E3E", r=6)
@@ -300,8 +300,8 @@ def wall_tuong4():
         a.heart(130 + i * 240, FLOOR_Y + 300 + (i % 2) * 260, 18, "#FFB3C9")
     a.rect(0, 0, 1920, FLOOR_Y, "#D9A0C8")
     for row in range(3):
-        for i in range(11):
-            a.circle(90 + i * 180 + (90 if row % 2 else 0), 55 + row * 100, 20, "#E6B5D6")
+        for i in range(8):
+            a.circle(110 + i * 240 + (120 if row % 2 else 0), 55 + row * 100, 22, "#E6B5D6")
     a.rect(0, FLOOR_Y - 10, 1920, 40, "#F7C6DA")
     a.rect(0, FLOOR_Y + 22, 1920, 8, "#00000012")
     window(a, "#FFFFFF", ("#FF9E7A", "#FFD3B5"), view_sunset)
@@ -311,9 +311,9 @@ def wall_tuong4():
 def wall_tuong5():
     a = Art(1920, 1080)
     a.rect(0, FLOOR_Y, 1920, 750, "#4A5AC8")
-    for row in range(6):
-        for i in range(10):
-            a.star(90 + i * 190 + (95 if row % 2 else 0), FLOOR_Y + 80 + row * 120, 14 if (i + row) % 3 else 9, "#FFE04A99")
+    for row in range(5):
+        for i in range(8):
+            a.star(110 + i * 240 + (120 if row % 2 else 0), FLOOR_Y + 80 + row * 140, 15 if (i + row) % 3 else 10, "#B9AE5E")
     floor_planks(a, "#6E4630", "#5A3A26", "#5A3A26")
     window(a, "#DDE6F5", ("#24307E", "#33419C"), view_night)
     return a
