@@ -100,7 +100,15 @@ class Art:
         self._add("e", self._rt(x, y, w, h, rot), comp, rot)
 
     def circle(self, cx, cy, r, color, **kw):
-        self.oval(cx - r, cy - r, 2 * r, 2 * r, color, **kw)
+        """A circle that stays round when the picture is stretched (a curtain from rod to sill)."""
+        if not self._inside(cx - r, cy - r, 2 * r, 2 * r):
+            self.oval(cx - r, cy - r, 2 * r, 2 * r, color, **kw)
+            return
+        comp = {"type": "UiShape", "Kind": "Circle", "Color": color, "RaycastTarget": False}
+        if kw.get("outline"):
+            comp["Outline"] = kw["outline"]
+            comp["OutlineColor"] = kw.get("oc", INK)
+        self._add("c", self._rt(cx - r, cy - r, 2 * r, 2 * r), comp, 0)
 
     def poly(self, pts, color, rot=0, outline=0, oc=INK):
         """A polygon through points given in the picture's pixels."""
