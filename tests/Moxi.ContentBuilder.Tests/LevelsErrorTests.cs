@@ -36,7 +36,12 @@ public sealed class LevelsErrorTests : IDisposable
         { "bad colour", ["object 4 \"Coin\"", "property \"m_tint\"", "is not a colour"] },
         { "object without class", ["object 4 \"Rock\"", "has no class"] },
         { "point as terrain", ["object 4 \"Pebble\"", "a point cannot be terrain"] },
-        { "polygon placing a template", ["object 4 \"Gate\"", "a polygon cannot place a template"] },
+        { "polygon placing a template", ["object 4 \"Gate\"", "a polygon cannot place \"door\"", "no path"] },
+        { "path of one point", ["object 4 \"Blade\"", "ObjectSaw", "the path \"m_path\" has 1 point"] },
+        { "island without a path", ["object 4 \"Raft\"", "ObjectIsland", "has 0 points"] },
+        { "island path round", ["object 4 \"Raft\"", "does not run round"] },
+        { "rail of three points", ["object 4 \"Track\"", "a rail is a polyline of two points"] },
+        { "rail of no length", ["object 4 \"Track\"", "the rail has no length"] },
         { "round zoom area", ["object 4", "zoom areas are rectangles"] },
         { "class on the border layer", ["object 4 \"Wall\"", "objects on a \"border\" layer are shapes without a class"] },
         { "flat polygon", ["object 4 \"Sliver\"", "encloses no area"] },
@@ -103,6 +108,11 @@ public sealed class LevelsErrorTests : IDisposable
             case "object without class": map.Point("", 64, 64, "Rock"); break;
             case "point as terrain": map.Layer("ground 2").Point("", 64, 64, "Pebble"); break;
             case "polygon placing a template": map.Polygon(64, 64, [(0, 0), (64, 0), (0, 64)], "Gate", "door"); break;
+            case "path of one point": map.Polyline(64, 64, [(0, 0)], "Blade", "saw"); break;
+            case "island without a path": map.Point("island", 64, 64, "Raft"); break;
+            case "island path round": map.Polygon(64, 64, [(0, 0), (64, 0), (0, 64)], "Raft", "island"); break;
+            case "rail of three points": map.Polyline(64, 64, [(0, 0), (64, 0), (128, 0)], "Track", "rail"); break;
+            case "rail of no length": map.Polyline(64, 64, [(0, 0), (0, 0)], "Track", "rail"); break;
             case "round zoom area": map.Layer("zoom").Polygon(64, 64, [(0, 0), (64, 0), (0, 64)]); break;
             case "class on the border layer": map.Layer("border").Point("coin", 64, 64, "Wall"); break;
             case "flat polygon": map.Layer("ground 2").Polygon(64, 64, [(0, 0), (64, 0), (128, 0)], "Sliver"); break;

@@ -75,6 +75,28 @@ public sealed class LevelsRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void Lines_place_path_and_rail_templates_at_their_first_point_with_their_points()
+    {
+        var document = Compile(LevelsTestContent.Minimal()
+            .Layer("movers")
+            .Polyline(128, 320, [(0, 0), (128, 0), (128, -64)], "Back and forth", "saw")
+            .Polygon(64, 64, [(0, 0), (64, 0), (64, 64)], "Round", "saw")
+            .Polyline(64, 640, [(0, 0), (320, -64)], "Track", "rail")
+            .Polyline(0, 320, [(0, 0), (64, 0)], "Hand set", "saw", ("isLoop", "bool", true)));
+
+        var line = LevelsTestContent.Find(document, "movers/Back and forth");
+        Assert.Equal("[2,5]", Json(line["position"]));
+        Assert.Equal("{\"/\":{\"ObjectSaw\":{\"m_path\":[[2,5],[4,5],[4,6]],\"isLoop\":false}}}", Json(line["overrides"]));
+        var round = LevelsTestContent.Find(document, "movers/Round");
+        Assert.Equal("{\"/\":{\"ObjectSaw\":{\"m_path\":[[1,9],[2,9],[2,8]],\"isLoop\":true}}}", Json(round["overrides"]));
+        var rail = LevelsTestContent.Find(document, "movers/Track");
+        Assert.Equal("[1,0]", Json(rail["position"]));
+        Assert.Equal("{\"/\":{\"ObjectCar\":{\"m_startPoint\":[0,0],\"m_endPoint\":[5,1]}}}", Json(rail["overrides"]));
+        var hand = LevelsTestContent.Find(document, "movers/Hand set");
+        Assert.Contains("\"isLoop\":true", Json(hand["overrides"]));
+    }
+
+    [Fact]
     public void Properties_become_overrides_of_the_fields_they_name()
     {
         var document = Compile(LevelsTestContent.Minimal()

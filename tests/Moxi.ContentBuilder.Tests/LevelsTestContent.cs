@@ -23,6 +23,9 @@ public sealed class LevelsTestContent : IDisposable
         ("key-door", """{ "name": "key-door", "root": { "name": "KeyDoor", "components": [ { "type": "ObjectDoorKey", "m_key": "" } ] } }"""),
         ("elevator", """{ "name": "elevator", "root": { "name": "Elevator", "components": [ { "type": "ObjectElevator", "m_key": "lift" } ] } }"""),
         ("coin", """{ "name": "coin", "root": { "name": "Coin", "components": [ { "type": "ObjectCoin" } ], "children": [ { "name": "Art", "components": [ { "type": "ShapeRenderer", "Radius": 0.4 } ] } ] } }"""),
+        ("saw", """{ "name": "saw", "root": { "name": "Saw", "components": [ { "type": "ObjectSaw", "m_path": [], "isLoop": false } ] } }"""),
+        ("island", """{ "name": "island", "root": { "name": "Island", "components": [ { "type": "ObjectIsland", "m_path": [] } ] } }"""),
+        ("rail", """{ "name": "rail", "root": { "name": "Rail", "components": [ { "type": "ObjectCar", "m_startPoint": [0, 0], "m_endPoint": [0, 0] } ] } }"""),
         // A template placing another, whose overrides reach into the placed one.
         ("red-door", """{ "name": "red-door", "root": { "template": "door", "name": "RedDoor", "overrides": { "/": { "ObjectDoor": { "m_key": "red" } } } } }"""),
     ];

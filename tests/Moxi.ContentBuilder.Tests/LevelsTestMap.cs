@@ -60,8 +60,9 @@ public sealed class LevelsTestMap
         params (string Name, string Type, JsonNode Value)[] properties) =>
         Add(Object(kind, x, y, name, properties).Also(o => o["polygon"] = Points(points)));
 
-    public LevelsTestMap Polyline(double x, double y, (double X, double Y)[] points, string name = "") =>
-        Add(Object("", x, y, name, []).Also(o => o["polyline"] = Points(points)));
+    public LevelsTestMap Polyline(double x, double y, (double X, double Y)[] points, string name = "", string kind = "",
+        params (string Name, string Type, JsonNode Value)[] properties) =>
+        Add(Object(kind, x, y, name, properties).Also(o => o["polyline"] = Points(points)));
 
     /// <summary>Adds an object written out in full, for shapes the other methods do not make.</summary>
     public LevelsTestMap Raw(JsonObject obj)

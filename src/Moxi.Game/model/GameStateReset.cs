@@ -19,6 +19,7 @@ internal static class GameStateReset
         PanelGameComplete.ResetStatics();
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
+        ObjectSprings.ResetStatics();
         InputController.ResetStatics();
         GamePlayScene.ResetStatics();
     }

@@ -33,6 +33,7 @@ public abstract class ObjectsTest : HubsTest, IDisposable
     {
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
+        ObjectSprings.ResetStatics();
 
         Platform = new HeadlessPlatform();
         Host = new GameHost(Platform);

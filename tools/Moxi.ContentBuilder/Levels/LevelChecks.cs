@@ -8,7 +8,8 @@ namespace Moxi.ContentBuilder.Levels;
 /// names that are both sent and heard. Levers (ObjectSwitch.m_keys), pressure plates
 /// (ObjectSwitchPress.m_key) and key doors once their key arrives send; doors (ObjectDoor),
 /// key doors (ObjectDoorKey) and elevators (ObjectElevator) hear their m_key. A key door's
-/// name is the key it needs: an ObjectKey with the same m_key must be in the level.
+/// name is the key it needs: an ObjectKey with the same m_key must be in the level. Moving
+/// objects need somewhere to go: a path (m_path) of two points or more, a rail whose ends differ.
 /// </summary>
 public static class LevelChecks
 {
@@ -23,6 +24,10 @@ public static class LevelChecks
     public const string Key = "ObjectKey";
     public const string KeyField = "m_key";
     public const string KeysField = "m_keys";
+    public const string Rail = "ObjectCar";
+
+    /// <summary>Objects that move along their path.</summary>
+    private static readonly string[] PathObjects = ["ObjectSaw", "ObjectIsland"];
 
     private static readonly string[] Listeners = [Door, KeyDoor, Elevator];
 
@@ -31,6 +36,28 @@ public static class LevelChecks
         CheckBall(placed, problems);
         CheckHome(placed, problems);
         CheckTriggers(placed, problems);
+        CheckPaths(placed, problems);
+    }
+
+    private static void CheckPaths(IReadOnlyList<PlacedTemplate> placed, List<string> problems)
+    {
+        foreach (var p in placed)
+        {
+            foreach (var node in p.Tree.SelfAndDescendants())
+            {
+                foreach (var component in node.Components)
+                {
+                    var at = $"{p.Source.Label}: {component.Type}";
+                    if (Array.IndexOf(PathObjects, component.Type) >= 0 && (component.Fields[LevelCompiler.PathField] as JsonArray)?.Count is not >= 2)
+                    {
+                        var count = (component.Fields[LevelCompiler.PathField] as JsonArray)?.Count ?? 0;
+                        problems.Add($"{at}: the path \"{LevelCompiler.PathField}\" has {count} point{(count == 1 ? "" : "s")}; draw the object as a polyline of two points or more (its path)");
+                    }
+                    if (component.Type == Rail && JsonNode.DeepEquals(component.Fields[LevelCompiler.RailStartField], component.Fields[LevelCompiler.RailEndField]))
+                        problems.Add($"{at}: the rail has no length; draw it as a polyline from one end to the other");
+                }
+            }
+        }
     }
 
     private static void CheckBall(IReadOnlyList<PlacedTemplate> placed, List<string> problems)

@@ -10,7 +10,9 @@ namespace Moxi.ContentBuilder.Levels;
 /// and its layer:
 /// <list type="bullet">
 /// <item>an object with a class places the template of that name, at a point or at the centre
-/// of a rectangle, with its custom properties as overrides (<see cref="PropertyMapper"/>);</item>
+/// of a rectangle, with its custom properties as overrides (<see cref="PropertyMapper"/>); a
+/// polyline or polygon places it at its first point and gives it the line as its path or its
+/// rail (<see cref="PathField"/>, <see cref="RailStartField"/>);</item>
 /// <item>on a layer named after a surface ("ground", "wood", "wall", also "wood 2" or
 /// "ground: hills"), polygons, rectangles and ellipses become solid <c>Terrain</c> with that tag,
 /// polylines a one-sided strip;</item>
@@ -231,18 +233,23 @@ public sealed class LevelCompiler
         }
         _templatesUsed.Add(o.Kind);
         double x = o.X, y = o.Y;
+        JsonObject? lineFields = null;
         switch (o.Shape)
         {
             case TiledShape.Rectangle or TiledShape.Ellipse:
                 (x, y) = LevelUnits.RectangleCentre(o);
                 break;
             case TiledShape.Polygon or TiledShape.Polyline:
-                return Problem(o, $"a {o.Shape.ToString().ToLowerInvariant()} cannot place a template; use a point or a rectangle");
+                if (LineFields(o, tree, out lineFields) is { } refused) return Problem(o, refused);
+                (x, y) = LinePoints(o)[0];
+                break;
         }
         var json = new JsonObject { ["template"] = o.Kind, ["name"] = name, ["position"] = _units.Position(x, y) };
-        if (o.Rotation != 0) json["rotation"] = LevelUnits.Rotation(o.Rotation);
+        // A line's rotation is already in its points.
+        if (o.Rotation != 0 && lineFields is null) json["rotation"] = LevelUnits.Rotation(o.Rotation);
 
         var mapped = _mapper.Map(o, tree, $"template \"{o.Kind}\"", null, _problems);
+        if (lineFields is not null) MergeLineFields(mapped, lineFields);
         var overrides = new JsonObject();
         foreach (var (path, entry) in mapped)
         {
@@ -270,6 +277,77 @@ public sealed class LevelCompiler
         if (json["tag"] is JsonValue tagValue && tagValue.TryGetValue<string>(out var tag)) tree.Tag = tag;
         _placed.Add(new PlacedTemplate(o, o.Kind, tree));
         return json;
+    }
+
+    // ---- lines that place templates: paths and rails ----
+
+    /// <summary>Field of a moving object (saw, island) that takes a drawn line as its path, in world points.</summary>
+    public const string PathField = "m_path";
+
+    /// <summary>Field of a path object that a closed shape (a polygon) sets: the path runs round.</summary>
+    public const string LoopField = "isLoop";
+
+    /// <summary>Fields of a rail (the cart's) that a two-point line sets, relative to the rail's first point.</summary>
+    public const string RailStartField = "m_startPoint";
+    public const string RailEndField = "m_endPoint";
+
+    /// <summary>
+    /// What a polyline or polygon sets on the template it places, or why it cannot place it: a
+    /// template with an <see cref="PathField"/> on its root takes the points as its path (a polygon
+    /// runs round: <see cref="LoopField"/>), one with rail ends takes the line's two ends.
+    /// </summary>
+    private string? LineFields(TiledObject o, TemplateNode tree, out JsonObject? fields)
+    {
+        fields = null;
+        var shape = o.Shape.ToString().ToLowerInvariant();
+        var points = LinePoints(o);
+        if (points.Count == 0) return $"the {shape} has no points";
+        foreach (var component in tree.Components)
+        {
+            if (component.Fields.ContainsKey(PathField))
+            {
+                var path = new JsonArray();
+                foreach (var (px, py) in points) path.Add(_units.Position(px, py));
+                var set = new JsonObject { [PathField] = path };
+                if (component.Fields.ContainsKey(LoopField)) set[LoopField] = o.Shape == TiledShape.Polygon;
+                else if (o.Shape == TiledShape.Polygon) return $"the path of \"{o.Kind}\" does not run round: draw it as a polyline";
+                fields = new JsonObject { [component.Type] = set };
+                return null;
+            }
+            if (component.Fields.ContainsKey(RailStartField) && component.Fields.ContainsKey(RailEndField))
+            {
+                if (o.Shape != TiledShape.Polyline || points.Count != 2) return $"a rail is a polyline of two points, its ends; this {shape} has {points.Count}";
+                var (x0, y0) = points[0];
+                var (x1, y1) = points[1];
+                fields = new JsonObject
+                {
+                    [component.Type] = new JsonObject { [RailStartField] = LevelUnits.Pair(0, 0), [RailEndField] = _units.Offset(x1 - x0, y1 - y0) },
+                };
+                return null;
+            }
+        }
+        return $"a {shape} cannot place \"{o.Kind}\", which has no path (\"{PathField}\") or rail ends (\"{RailStartField}\", \"{RailEndField}\"); use a point or a rectangle";
+    }
+
+    /// <summary>A line's points in map pixels, turned with the object.</summary>
+    private static List<(double X, double Y)> LinePoints(TiledObject o)
+    {
+        var (sin, cos) = Math.SinCos(o.Rotation * Math.PI / 180);
+        var points = new List<(double X, double Y)>(o.Points.Count);
+        foreach (var (px, py) in o.Points) points.Add((o.X + px * cos - py * sin, o.Y + px * sin + py * cos));
+        return points;
+    }
+
+    /// <summary>Puts a line's fields among the mapped properties of the placed object; a property set by hand wins.</summary>
+    private static void MergeLineFields(SortedDictionary<string, JsonObject> mapped, JsonObject lineFields)
+    {
+        if (!mapped.TryGetValue("", out var entry)) mapped[""] = entry = new JsonObject();
+        foreach (var (component, fields) in lineFields)
+        {
+            if (entry[component] is not JsonObject existing) entry[component] = existing = new JsonObject();
+            foreach (var (field, value) in (JsonObject)fields!)
+                if (!existing.ContainsKey(field)) existing[field] = value?.DeepClone();
+        }
     }
 
     private JsonObject? BuildTerrain(TiledObject o, string name, string tag, int sortingOrder)

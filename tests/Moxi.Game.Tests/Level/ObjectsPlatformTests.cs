@@ -1,0 +1,157 @@
+using System.Numerics;
+using Moxi.Engine;
+using Moxi.Engine.Physics;
+using Moxi.Game.Tests.Model;
+
+namespace Moxi.Game.Tests.Level;
+
+/// <summary>Elevators, islands, springs and clouds carrying and throwing the shipped ball.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class ObjectsPlatformTests : ObjectsKitTest
+{
+    // An elevator whose floor travels 4 units in 4 s: one unit a second.
+    private const string Lift = "\"m_key\": \"lift\", \"m_time\": 4, \"m_height\": 5.1";
+
+    private ObjectElevator PlaceElevator(string fields = Lift) =>
+        PlaceWith("object-elevator", Vector2.Zero, ("ObjectElevator", fields)).GetComponent<ObjectElevator>()!;
+
+    private static Transform FloorOf(ObjectElevator elevator) => elevator.Transform.Find("Floor")!;
+
+    [Fact]
+    public void AnElevatorCarriesTheBallUpAndAReversalMidTripTakesOnlyTheTimeBack()
+    {
+        var elevator = PlaceElevator();
+        var floor = FloorOf(elevator);
+        var ball = RealBall(new Vector2(0f, 1.3f));
+        RunSeconds(0.5f);
+        Assert.Equal(ObjectElevator.MIN_Y, floor.LocalPosition.Y, 3);
+
+        GameController.DoTrigger("lift", true);
+        RunSeconds(2f);
+        Assert.Equal(ObjectElevator.State.Up, elevator.Motion);
+        var reached = floor.LocalPosition.Y;
+        Assert.InRange(reached, 2.4f, 2.6f);
+        Assert.True(BallRide.IsRiding(ball.GetComponent<Player>()!, floor), "the ball on the floor does not ride it");
+        Assert.InRange(Body(ball).Position.Y, reached + 0.6f, reached + 1f);
+        Assert.True(elevator.IsSoundRunning);
+
+        GameController.DoTrigger("lift", true); // the same state again: nothing
+        GameController.DoTrigger("lift", false);
+        Assert.Equal(ObjectElevator.State.Down, elevator.Motion);
+        var frames = 0;
+        while (elevator.Motion == ObjectElevator.State.Down && frames < 600)
+        {
+            Run();
+            frames++;
+        }
+        // Two units back at one unit a second: two seconds, not a full trip of four.
+        Assert.InRange(frames * Frame, 1.9f, 2.15f);
+        Assert.Equal(ObjectElevator.MIN_Y, floor.LocalPosition.Y, 3);
+        Assert.False(elevator.IsSoundRunning);
+    }
+
+    [Theory]
+    [InlineData(false, true, ObjectElevator.State.Up)]
+    [InlineData(true, true, ObjectElevator.State.Down)]
+    [InlineData(false, false, ObjectElevator.State.Rest)] // already off: nothing to do
+    public void TheTriggerStateSendsTheFloorUpOrDownAsTheElevatorReadsIt(bool topToBot, bool state, ObjectElevator.State expected)
+    {
+        var elevator = PlaceElevator(Lift + $", \"m_topToBot\": {(topToBot ? "true" : "false")}");
+        Run();
+        Assert.Equal(topToBot ? 4.5f : ObjectElevator.MIN_Y, FloorOf(elevator).LocalPosition.Y, 3);
+
+        GameController.DoTrigger("other", !state);
+        GameController.DoTrigger("lift", state);
+
+        Assert.Equal(expected, elevator.Motion);
+    }
+
+    [Fact]
+    public void TwoSpringsTouchedTogetherPushOnceAndLeavingFreesThemAll()
+    {
+        Floor();
+        var left = Place<ObjectSprings>("object-springs", new Vector2(-0.45f, 0f));
+        var right = Place<ObjectSprings>("object-springs", new Vector2(0.45f, 0f));
+        var ball = RealBall(new Vector2(0f, 3f));
+
+        Assert.True(RunUntil(() => left.IsBlocked, 2f), "the ball never reached the springs");
+        Assert.True(right.IsBlocked);
+        Run(3);
+        Assert.Equal(1, Played(GameConstant.AUDIO_OBJECT_SPRINGS));
+        var peak = 0f;
+        RunUntil(() =>
+        {
+            peak = MathF.Max(peak, Body(ball).Position.Y);
+            return Body(ball).Velocity.Y < 0f;
+        }, 3f);
+        Assert.InRange(peak, 3f, 12f);
+
+        Assert.False(left.IsBlocked || right.IsBlocked, "the springs stayed blocked after the ball left");
+    }
+
+    [Fact]
+    public void ASpringTurnedOnItsSidePushesSideways()
+    {
+        var placed = Place("object-springs", Vector2.Zero);
+        placed.Transform.Rotation = -90f; // its up now points right
+        var ball = RealBall(FarAway);
+        Body(ball).GravityScale = 0f;
+        Run();
+
+        MoveTo(ball, new Vector2(0.75f, 0f));
+        Run();
+
+        Assert.True(Body(ball).Velocity.X > 5f, $"the turned spring threw the ball {Body(ball).Velocity}");
+        Assert.True(MathF.Abs(Body(ball).Velocity.Y) < 1f);
+    }
+
+    [Fact]
+    public void AnIslandCarriesTheBallAlongItsPath()
+    {
+        var island = PlaceWith("object-island", Vector2.Zero, ("ObjectIsland", "\"m_path\": [[0, 0], [6, 0]], \"m_moveTime\": 3")).GetComponent<ObjectIsland>()!;
+        var ball = RealBall(new Vector2(0f, 0.7f));
+        RunSeconds(ObjectIsland.PAUSE + 3f);
+
+        Assert.InRange(island.Transform.Position.X, 5.9f, 6.01f);
+        Assert.True(BallRide.IsRiding(ball.GetComponent<Player>()!, island.Transform));
+        Assert.InRange(Body(ball).Position.X, 5f, 7f);
+
+        RunSeconds(ObjectIsland.PAUSE * 2 + 3f); // rest at the end, back, rest at the start
+        Assert.InRange(island.Transform.Position.X, -0.01f, 0.3f);
+    }
+
+    [Fact]
+    public void ACloudGivesWayUnderTheBallAndKeepsCyclingUntilTheBallLeavesItShaking()
+    {
+        Floor(-6f);
+        var cloud = Place<ObjectCloud>("object-cloud", Vector2.Zero);
+        var ball = RealBall(new Vector2(0f, 1.5f));
+
+        Assert.True(RunUntil(() => cloud.Phase == ObjectCloud.State.Awake, 2f), "the landing ball did not wake the cloud");
+        Assert.True(RunUntil(() => cloud.Phase == ObjectCloud.State.Hide, 3f));
+        Assert.False(cloud.IsSolid);
+        Assert.Equal(1, Played(GameConstant.AUDIO_OBJECT_CLOUD_OUT));
+        Assert.True(RunUntil(() => Body(ball).Position.Y < -4f, 2f), "the ball did not fall through the vanished cloud");
+
+        Assert.True(RunUntil(() => cloud.Phase == ObjectCloud.State.Show, 4f));
+        Assert.True(cloud.IsSolid);
+        // It vanished under the ball, so it goes on shaking and vanishing by itself.
+        Assert.True(RunUntil(() => cloud.Phase == ObjectCloud.State.Awake, 2f));
+        Assert.True(cloud.Loops);
+    }
+
+    [Fact]
+    public void ABallRisingThroughACloudFromBelowDoesNotWakeIt()
+    {
+        var cloud = Place<ObjectCloud>("object-cloud", new Vector2(0f, 3f));
+        var ball = RealBall(new Vector2(0f, 1f));
+        Body(ball).GravityScale = 0f;
+        Run();
+
+        Body(ball).Velocity = new Vector2(0f, 8f);
+        RunSeconds(0.6f);
+
+        Assert.True(Body(ball).Position.Y > 3.5f, $"the ball did not pass up through the cloud: {Body(ball).Position}");
+        Assert.Equal(ObjectCloud.State.Idle, cloud.Phase);
+    }
+}
