@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Collections;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
@@ -27,11 +28,8 @@ public sealed class CircleLoading : Component
     /// <summary>The overlay shown and hidden.</summary>
     [Serialized] private GameObject? m_fader;
 
-    private readonly Action<bool> _onActive;
+    private readonly Subscriptions _subscriptions = new();
     private Routine? _timer;
-    private bool _subscribed;
-
-    public CircleLoading() => _onActive = OnActive;
 
     protected override void Awake()
     {
@@ -41,8 +39,7 @@ public sealed class CircleLoading : Component
             return;
         }
         World.DontDestroyOnLoad(GameObject);
-        MainController.activeLoadingEvent.Add(_onActive);
-        _subscribed = true;
+        _subscriptions.Add(MainController.activeLoadingEvent, OnActive);
     }
 
     /// <summary>True when an overlay kept from earlier (in the persistent scene) still exists.</summary>
@@ -55,11 +52,7 @@ public sealed class CircleLoading : Component
         return false;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed) MainController.activeLoadingEvent.Remove(_onActive);
-        _subscribed = false;
-    }
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     /// <summary>Shows or hides the overlay, cancelling a pending timeout; shown, it starts a new one.</summary>
     public void OnActive(bool active)

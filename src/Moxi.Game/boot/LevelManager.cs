@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
@@ -28,15 +29,7 @@ public sealed class LevelManager : Component
     /// <summary>The map level being played (the stored one in normal play, the fixed test level otherwise).</summary>
     [Serialized] private int m_levelStart;
 
-    private readonly Action _onLoad;
-    private readonly Action<Vector2> _onFinish;
-    private bool _subscribed;
-
-    public LevelManager()
-    {
-        _onLoad = OnLoad;
-        _onFinish = OnFinish;
-    }
+    private readonly Subscriptions _subscriptions = new();
 
     /// <summary>The map level being played.</summary>
     public int LevelStart => m_levelStart;
@@ -46,18 +39,11 @@ public sealed class LevelManager : Component
 
     protected override void Awake()
     {
-        GameController.loadMapEvent.Add(_onLoad);
-        GameController.finishEvent.Add(_onFinish);
-        _subscribed = true;
+        _subscriptions.Add(GameController.loadMapEvent, OnLoad);
+        _subscriptions.Add(GameController.finishEvent, OnFinish);
     }
 
-    protected override void OnDestroy()
-    {
-        if (!_subscribed) return;
-        GameController.loadMapEvent.Remove(_onLoad);
-        GameController.finishEvent.Remove(_onFinish);
-        _subscribed = false;
-    }
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     private void OnLoad() => StartLevel();
 

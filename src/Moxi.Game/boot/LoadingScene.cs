@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Text;
 using Moxi.Engine;
 using Moxi.Engine.Content;
@@ -38,12 +39,9 @@ public sealed class LoadingScene : Component
     /// <summary>Resource path of the quest catalogue (plain JSON text).</summary>
     [Serialized] private string m_dailyQuestConfig = QUEST_CATALOGUE_PATH;
 
-    private readonly Action _onComplete;
+    private readonly Subscriptions _subscriptions = new();
     private Tween? _progress;
-    private bool _subscribed;
     private bool _opened;
-
-    public LoadingScene() => _onComplete = OnComplete;
 
     protected override void Start()
     {
@@ -52,8 +50,7 @@ public sealed class LoadingScene : Component
         if (!TryReadCatalogue(m_storeConfig, out var store) || !TryReadCatalogue(m_dailyQuestConfig, out var quests)) return;
         MainController.LoadConfig(store, quests);
 
-        GameAssetManager.completeEvent.Add(_onComplete);
-        _subscribed = true;
+        _subscriptions.Add(GameAssetManager.completeEvent, OnComplete);
         if (m_process is not null)
         {
             m_process.FillAmount = 0f;
@@ -65,8 +62,7 @@ public sealed class LoadingScene : Component
 
     protected override void OnDestroy()
     {
-        if (_subscribed) GameAssetManager.completeEvent.Remove(_onComplete);
-        _subscribed = false;
+        _subscriptions.RemoveAll();
         _progress?.Kill();
         _progress = null;
     }

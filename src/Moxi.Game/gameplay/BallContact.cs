@@ -13,6 +13,12 @@ public static class BallContact
     public static bool IsBall([NotNullWhen(true)] Collider2D? other) =>
         other is { IsDestroyed: false } && other.CompareTag(GameConstant.TAG_PLAYER);
 
+    /// <summary>
+    /// For a leaving contact: true when <paramref name="other"/> is tagged as the ball, even when
+    /// it was taken out since it came in, so that every "ball entered" is matched by a "ball left".
+    /// </summary>
+    public static bool IsLeavingBall(Collider2D other) => other.CompareTag(GameConstant.TAG_PLAYER);
+
     /// <summary>True when <paramref name="other"/> is the ball and carries a live <see cref="Player"/>.</summary>
     public static bool TryGetPlayer([NotNullWhen(true)] Collider2D? other, [NotNullWhen(true)] out Player? player)
     {

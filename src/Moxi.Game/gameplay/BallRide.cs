@@ -26,8 +26,14 @@ public static class BallRide
     /// <summary>Hands the ball back to its home parent if <paramref name="platform"/> carries it.</summary>
     public static void Leave(Player player, Transform platform)
     {
+        if (player.Transform.Parent == platform) GoHome(player);
+    }
+
+    /// <summary>Hands the ball back to its home parent from whatever carries it (the ball taking its own controls back).</summary>
+    public static void GoHome(Player player)
+    {
         var ball = player.Transform;
-        if (ball.Parent != platform) return;
+        if (ball.Parent == player.parent) return;
         ball.SetParent(player.parent);
         SetInterpolation(player, true);
     }

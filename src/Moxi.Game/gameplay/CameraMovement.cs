@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
+using Moxi.Engine.Events;
 using Moxi.Engine.Graphics;
 using Moxi.Engine.Physics;
 using Moxi.Engine.Tweens;
@@ -71,21 +72,13 @@ public sealed class CameraMovement : Component
     private Camera2D? _camera;
     private float _restRotation;
     private readonly List<BackgroundParallax> _found = [];
-    private readonly Action<Vector2> _onFinish;
-    private readonly Action<float> _onUpdateTargetY;
-    private readonly Action<float, float> _onZoom;
-    private readonly Action _onShake;
+    private readonly Subscriptions _subscriptions = new();
     private readonly Action<float> _onZoomStep;
     private readonly Func<float> _restRotationGetter;
     private readonly Action<float> _rotationSetter;
-    private bool _subscribed;
 
     public CameraMovement()
     {
-        _onFinish = OnFinish;
-        _onUpdateTargetY = OnUpdateTargetY;
-        _onZoom = OnZoom;
-        _onShake = OnShake;
         _onZoomStep = OnZoomStep;
         _restRotationGetter = () => _restRotation;
         _rotationSetter = v => Transform.LocalRotation = v;
@@ -113,11 +106,10 @@ public sealed class CameraMovement : Component
         _camera = GetComponent<Camera2D>() ?? Camera2D.GetMain(World);
         m_baseSize = _camera?.OrthographicSize ?? Camera2D.DefaultOrthographicSize;
         _restRotation = Transform.LocalRotation;
-        GameController.finishEvent.Add(_onFinish);
-        GameController.updateTargetYCameraEvent.Add(_onUpdateTargetY);
-        GameController.zoomCameraEvent.Add(_onZoom);
-        GameController.shakeCameraEvent.Add(_onShake);
-        _subscribed = true;
+        _subscriptions.Add(GameController.finishEvent, OnFinish);
+        _subscriptions.Add(GameController.updateTargetYCameraEvent, OnUpdateTargetY);
+        _subscriptions.Add(GameController.zoomCameraEvent, OnZoom);
+        _subscriptions.Add(GameController.shakeCameraEvent, OnShake);
     }
 
     protected override void Start()
@@ -134,14 +126,7 @@ public sealed class CameraMovement : Component
 
     protected override void OnDestroy()
     {
-        if (_subscribed)
-        {
-            GameController.finishEvent.Remove(_onFinish);
-            GameController.updateTargetYCameraEvent.Remove(_onUpdateTargetY);
-            GameController.zoomCameraEvent.Remove(_onZoom);
-            GameController.shakeCameraEvent.Remove(_onShake);
-            _subscribed = false;
-        }
+        _subscriptions.RemoveAll();
         m_tweener?.Kill();
         m_tweener = null;
     }

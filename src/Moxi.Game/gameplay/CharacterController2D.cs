@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
+using Moxi.Engine.Events;
 using Moxi.Engine.Graphics;
 using Moxi.Engine.Physics;
 
@@ -119,24 +120,11 @@ public sealed class CharacterController2D : Component, IInterpolatedPosition
     private State m_state = State.Ground;
     private float m_lastJumpY;
 
-    private readonly Action _onMoveLeft;
-    private readonly Action _onMoveRight;
-    private readonly Action _onJump;
-    private readonly Action _onReleaseMove;
-    private readonly Action _stop;
-    private readonly Action _resume;
+    private readonly Subscriptions _subscriptions = new();
+    /// <summary>Left and right on their own, as a cart takes them over while the rest stays.</summary>
+    private readonly Subscriptions _moves = new();
     private readonly List<Collider2D> _overlaps = [];
     private PhysicsWorld? _physics;
-
-    public CharacterController2D()
-    {
-        _onMoveLeft = OnMoveLeft;
-        _onMoveRight = OnMoveRight;
-        _onJump = OnJump;
-        _onReleaseMove = OnReleaseMove;
-        _stop = Stop;
-        _resume = Resume;
-    }
 
     /// <summary>The ball's body, for level objects that push it directly.</summary>
     public Rigidbody2D? Body => m_rigidbody;
@@ -166,22 +154,17 @@ public sealed class CharacterController2D : Component, IInterpolatedPosition
         m_collider ??= GetComponent<CircleCollider2D>() ?? GameObject.AddComponent<CircleCollider2D>();
         ApplyTuning(m_rigidbody, m_collider);
 
-        InputController.leftAction.Add(_onMoveLeft);
-        InputController.rightAction.Add(_onMoveRight);
-        InputController.jumpAction.Add(_onJump);
-        InputController.releaseMove.Add(_onReleaseMove);
-        GameController.stopPlayerEvent.Add(_stop);
-        GameController.resumePlayerEvent.Add(_resume);
+        AddMoves();
+        _subscriptions.Add(InputController.jumpAction, OnJump);
+        _subscriptions.Add(InputController.releaseMove, OnReleaseMove);
+        _subscriptions.Add(GameController.stopPlayerEvent, Stop);
+        _subscriptions.Add(GameController.resumePlayerEvent, Resume);
     }
 
     protected override void OnDestroy()
     {
-        InputController.leftAction.Remove(_onMoveLeft);
-        InputController.rightAction.Remove(_onMoveRight);
-        InputController.jumpAction.Remove(_onJump);
-        InputController.releaseMove.Remove(_onReleaseMove);
-        GameController.stopPlayerEvent.Remove(_stop);
-        GameController.resumePlayerEvent.Remove(_resume);
+        _moves.RemoveAll();
+        _subscriptions.RemoveAll();
     }
 
     // ---- input ----
@@ -274,18 +257,19 @@ public sealed class CharacterController2D : Component, IInterpolatedPosition
     }
 
     /// <summary>Left and right stop moving the ball (a cart takes them over); jumping stays.</summary>
-    public void LockMove()
-    {
-        InputController.leftAction.Remove(_onMoveLeft);
-        InputController.rightAction.Remove(_onMoveRight);
-    }
+    public void LockMove() => _moves.RemoveAll();
 
     /// <summary>Left and right move the ball again (never twice over).</summary>
     public void UnlockMove()
     {
         LockMove();
-        InputController.leftAction.Add(_onMoveLeft);
-        InputController.rightAction.Add(_onMoveRight);
+        AddMoves();
+    }
+
+    private void AddMoves()
+    {
+        _moves.Add(InputController.leftAction, OnMoveLeft);
+        _moves.Add(InputController.rightAction, OnMoveRight);
     }
 
     // ---- physics step ----

@@ -4,6 +4,7 @@ using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Audio;
 using Moxi.Engine.Documents;
+using Moxi.Engine.Events;
 using Moxi.Engine.Physics;
 using Moxi.Engine.Routines;
 using Moxi.Engine.Tweens;
@@ -128,55 +129,12 @@ public sealed class GamePlayScene : Component
     private Sequence? _keyEffect;
     private Routine? _skinRoutine;
 
-    private readonly Action<int> _onInitUI;
-    private readonly Action<CounterChange> _onUpdatePoint;
-    private readonly Action<float> _onUpdateHealth;
-    private readonly Action<TargetType> _onTargetUpdate;
-    private readonly Action<int> _onActiveKey;
-    private readonly Action _onReady;
-    private readonly Action<int> _onShowRevive;
-    private readonly Action<string, bool> _onActiveBoss;
-    private readonly Action<CounterChange> _onUpdateTreasureKey;
-    private readonly Action<QuitGameReason> _onShowHome;
-    private readonly Action<int, Vector3?> _onUpdateHeart;
-    private readonly Action _onNoVideoAds;
-    private readonly Action<int, int> _onChangeSkin;
-    private readonly Action<bool> _onShowGameComplete;
-    private readonly Action<bool> _onShowSpinKillBoss;
-    private readonly Action<bool> _onSoundBoss;
-    private readonly Action _onShowBossGuide;
-    private readonly Action _onPauseClick;
-    private readonly Action _onCloseBossGuideClick;
-    private readonly Action _onRevealed;
-    private readonly Action _onClosed;
+    private readonly Subscriptions _subscriptions = new();
     private readonly WaitUntil _bossGuideClosed;
     private readonly WaitSeconds _skinOfferDelay = new(SKIN_OFFER_DELAY);
 
-    public GamePlayScene()
-    {
-        _onInitUI = InitUI;
-        _onUpdatePoint = OnUpdatePoint;
-        _onUpdateHealth = OnUpdateHealth;
-        _onTargetUpdate = OnTargetUpdate;
-        _onActiveKey = OnActiveKey;
-        _onReady = OnReady;
-        _onShowRevive = OnShowRevive;
-        _onActiveBoss = OnActiveBoss;
-        _onUpdateTreasureKey = OnUpdateTreasureKey;
-        _onShowHome = OnShowHome;
-        _onUpdateHeart = OnUpdateHeart;
-        _onNoVideoAds = OnNoVideoAds;
-        _onChangeSkin = OnChangeSkin;
-        _onShowGameComplete = OnShowGameComplete;
-        _onShowSpinKillBoss = OnShowSpinKillBoss;
-        _onSoundBoss = OnSoundBoss;
-        _onShowBossGuide = OnShowBossGuide;
-        _onPauseClick = ShowPanelPauseOnclick;
-        _onCloseBossGuideClick = CloseBossGuideOnclick;
-        _onRevealed = OnRevealed;
-        _onClosed = OnClosed;
+    public GamePlayScene() =>
         _bossGuideClosed = new WaitUntil(() => m_panelBossGuide is not { ActiveInHierarchy: true });
-    }
 
     /// <summary>True from the end of the reveal until the closing starts.</summary>
     public bool IsReady => m_ready;
@@ -196,8 +154,6 @@ public sealed class GamePlayScene : Component
         World.GetService<AudioSystem>()?.Preload(LevelSounds);
         BoostPanel?.Init();
         Subscribe();
-        m_buttonPause?.OnClick.Add(_onPauseClick);
-        m_buttonCloseBossGuide?.OnClick.Add(_onCloseBossGuideClick);
         m_ready = false;
         keyTarget = m_keyTarget?.Transform;
         m_keyQuantity = 0;
@@ -221,9 +177,7 @@ public sealed class GamePlayScene : Component
     {
         if (!_configured) return;
         _configured = false;
-        Unsubscribe();
-        m_buttonPause?.OnClick.Remove(_onPauseClick);
-        m_buttonCloseBossGuide?.OnClick.Remove(_onCloseBossGuideClick);
+        _subscriptions.RemoveAll();
         BoostPanel?.Clear();
         if (keyTarget is not null && keyTarget == m_keyTarget?.Transform) keyTarget = null;
         if (pointTarget is not null && (pointTarget == m_starTarget?.Transform || pointTarget == m_ballTarget?.Transform)) pointTarget = null;
@@ -231,44 +185,26 @@ public sealed class GamePlayScene : Component
 
     private void Subscribe()
     {
-        GameController.initUIEvent.Add(_onInitUI);
-        GameController.updatePointEvent.Add(_onUpdatePoint);
-        GameController.updateHealthEvent.Add(_onUpdateHealth);
-        GameController.updateTargetEvent.Add(_onTargetUpdate);
-        GameController.keyPickupEvent.Add(_onActiveKey);
-        GameController.levelLoadedEvent.Add(_onReady);
-        GameController.reviveEvent.Add(_onShowRevive);
-        GameController.activeBossEvent.Add(_onActiveBoss);
-        GameController.updateTreasureKeyEvent.Add(_onUpdateTreasureKey);
-        GameController.quitEvent.Add(_onShowHome);
-        MainController.updateHeartEvent.Add(_onUpdateHeart);
-        MainController.noVideoRewardEvent.Add(_onNoVideoAds);
-        MainController.changeSkinEvent.Add(_onChangeSkin);
-        GameController.activeRewardCompleteLevelEvent.Add(_onShowGameComplete);
-        GameController.activeSpinKillBossEvent.Add(_onShowSpinKillBoss);
-        GameController.activeCoinEvent.Add(_onSoundBoss);
-        GameController.showBossGuideEvent.Add(_onShowBossGuide);
-    }
-
-    private void Unsubscribe()
-    {
-        GameController.initUIEvent.Remove(_onInitUI);
-        GameController.updatePointEvent.Remove(_onUpdatePoint);
-        GameController.updateHealthEvent.Remove(_onUpdateHealth);
-        GameController.updateTargetEvent.Remove(_onTargetUpdate);
-        GameController.keyPickupEvent.Remove(_onActiveKey);
-        GameController.levelLoadedEvent.Remove(_onReady);
-        GameController.reviveEvent.Remove(_onShowRevive);
-        GameController.activeBossEvent.Remove(_onActiveBoss);
-        GameController.updateTreasureKeyEvent.Remove(_onUpdateTreasureKey);
-        GameController.quitEvent.Remove(_onShowHome);
-        MainController.updateHeartEvent.Remove(_onUpdateHeart);
-        MainController.noVideoRewardEvent.Remove(_onNoVideoAds);
-        MainController.changeSkinEvent.Remove(_onChangeSkin);
-        GameController.activeRewardCompleteLevelEvent.Remove(_onShowGameComplete);
-        GameController.activeSpinKillBossEvent.Remove(_onShowSpinKillBoss);
-        GameController.activeCoinEvent.Remove(_onSoundBoss);
-        GameController.showBossGuideEvent.Remove(_onShowBossGuide);
+        var subs = _subscriptions;
+        subs.Add(GameController.initUIEvent, InitUI);
+        subs.Add(GameController.updatePointEvent, OnUpdatePoint);
+        subs.Add(GameController.updateHealthEvent, OnUpdateHealth);
+        subs.Add(GameController.updateTargetEvent, OnTargetUpdate);
+        subs.Add(GameController.keyPickupEvent, OnActiveKey);
+        subs.Add(GameController.levelLoadedEvent, OnReady);
+        subs.Add(GameController.reviveEvent, OnShowRevive);
+        subs.Add(GameController.activeBossEvent, OnActiveBoss);
+        subs.Add(GameController.updateTreasureKeyEvent, OnUpdateTreasureKey);
+        subs.Add(GameController.quitEvent, OnShowHome);
+        subs.Add(MainController.updateHeartEvent, OnUpdateHeart);
+        subs.Add(MainController.noVideoRewardEvent, OnNoVideoAds);
+        subs.Add(MainController.changeSkinEvent, OnChangeSkin);
+        subs.Add(GameController.activeRewardCompleteLevelEvent, OnShowGameComplete);
+        subs.Add(GameController.activeSpinKillBossEvent, OnShowSpinKillBoss);
+        subs.Add(GameController.activeCoinEvent, OnSoundBoss);
+        subs.Add(GameController.showBossGuideEvent, OnShowBossGuide);
+        if (m_buttonPause is not null) subs.Add(m_buttonPause.OnClick, ShowPanelPauseOnclick);
+        if (m_buttonCloseBossGuide is not null) subs.Add(m_buttonCloseBossGuide.OnClick, CloseBossGuideOnclick);
     }
 
     // ---- the level's start and the goal ----
@@ -488,7 +424,7 @@ public sealed class GamePlayScene : Component
         m_mask.SizeDelta = Vector2.Zero;
         CentreHoleOnBall();
         m_maskObject?.SetActive(true);
-        RunMask(Ease.InQuart, MASK_OPEN_SIZE, _onRevealed);
+        RunMask(Ease.InQuart, MASK_OPEN_SIZE, OnRevealed);
     }
 
     private void OnRevealed()
@@ -524,7 +460,7 @@ public sealed class GamePlayScene : Component
             return;
         }
         CentreHoleOnBall();
-        RunMask(Ease.OutQuart, 0f, _onClosed);
+        RunMask(Ease.OutQuart, 0f, OnClosed);
     }
 
     private void OnClosed()

@@ -39,29 +39,8 @@ public sealed class InputController : Component
     // scene is still starting (a star announcing the target) must not be undone by a later Start.
     private bool m_stop = true;
 
-    private readonly Action _stop;
-    private readonly Action _resume;
-    private readonly Action _onReady;
-    private readonly Action<PointerEvent> _leftEnter;
-    private readonly Action<PointerEvent> _leftExit;
-    private readonly Action<PointerEvent> _rightEnter;
-    private readonly Action<PointerEvent> _rightExit;
-    private readonly Action<PointerEvent> _jumpEnter;
-    private readonly Action<PointerEvent> _jumpExit;
+    private readonly Subscriptions _subscriptions = new();
     private InputState? _input;
-
-    public InputController()
-    {
-        _stop = Stop;
-        _resume = Resume;
-        _onReady = OnReady;
-        _leftEnter = _ => OnLeftPointerEnter();
-        _leftExit = _ => OnLeftPointerExit();
-        _rightEnter = _ => OnRightPointerEnter();
-        _rightExit = _ => OnRightPointerExit();
-        _jumpEnter = _ => OnJumpPointerEnter();
-        _jumpExit = _ => OnJumpPointerExit();
-    }
 
     /// <summary>True while input is ignored.</summary>
     public bool IsStopped => m_stop;
@@ -72,23 +51,15 @@ public sealed class InputController : Component
 
     protected override void Awake()
     {
-        GameController.stopPlayerEvent.Add(_stop);
-        GameController.resumePlayerEvent.Add(_resume);
-        GameController.readyPlayEvent.Add(_onReady);
-        Wire(m_buttonLeft, _leftEnter, _leftExit);
-        Wire(m_buttonRight, _rightEnter, _rightExit);
-        Wire(m_buttonJump, _jumpEnter, _jumpExit);
+        _subscriptions.Add(GameController.stopPlayerEvent, Stop);
+        _subscriptions.Add(GameController.resumePlayerEvent, Resume);
+        _subscriptions.Add(GameController.readyPlayEvent, OnReady);
+        Wire(m_buttonLeft, _ => OnLeftPointerEnter(), _ => OnLeftPointerExit());
+        Wire(m_buttonRight, _ => OnRightPointerEnter(), _ => OnRightPointerExit());
+        Wire(m_buttonJump, _ => OnJumpPointerEnter(), _ => OnJumpPointerExit());
     }
 
-    protected override void OnDestroy()
-    {
-        GameController.stopPlayerEvent.Remove(_stop);
-        GameController.resumePlayerEvent.Remove(_resume);
-        GameController.readyPlayEvent.Remove(_onReady);
-        Unwire(m_buttonLeft, _leftEnter, _leftExit);
-        Unwire(m_buttonRight, _rightEnter, _rightExit);
-        Unwire(m_buttonJump, _jumpEnter, _jumpExit);
-    }
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     protected override void Update()
     {
@@ -143,18 +114,11 @@ public sealed class InputController : Component
         return false;
     }
 
-    private static void Wire(UiEventTrigger? button, Action<PointerEvent> enter, Action<PointerEvent> exit)
+    private void Wire(UiEventTrigger? button, Action<PointerEvent> enter, Action<PointerEvent> exit)
     {
         if (button is null) return;
-        button.PointerEnter.Add(enter);
-        button.PointerExit.Add(exit);
-    }
-
-    private static void Unwire(UiEventTrigger? button, Action<PointerEvent> enter, Action<PointerEvent> exit)
-    {
-        if (button is null) return;
-        button.PointerEnter.Remove(enter);
-        button.PointerExit.Remove(exit);
+        _subscriptions.Add(button.PointerEnter, enter);
+        _subscriptions.Add(button.PointerExit, exit);
     }
 
     /// <summary>Removes every handler of the four callbacks (between tests).</summary>

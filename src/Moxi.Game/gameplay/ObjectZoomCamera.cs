@@ -22,11 +22,11 @@ public sealed class ObjectZoomCamera : Component, ITriggerEnter2D, ITriggerExit2
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag(GameConstant.TAG_PLAYER)) GameController.ZoomCamera(m_ratio, m_time);
+        if (BallContact.IsBall(other)) GameController.ZoomCamera(m_ratio, m_time);
     }
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other.CompareTag(GameConstant.TAG_PLAYER)) GameController.ZoomCamera(1f, m_time);
+        if (BallContact.IsLeavingBall(other)) GameController.ZoomCamera(1f, m_time);
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Animation;
 using Moxi.Engine.Documents;
+using Moxi.Engine.Events;
 using Moxi.Engine.Physics;
 using Moxi.Engine.Routines;
 using Moxi.Engine.Tweens;
@@ -76,27 +77,7 @@ public sealed class Player : Component, ICollisionEnter2D, ICollisionExit2D
     private bool m_boostDamage;
     private bool m_boostHealth;
 
-    private readonly Action<Vector2> _onFinish;
-    private readonly Action<Vector2?> _onResetSavePoint;
-    private readonly Action<bool> _onHurt;
-    private readonly Action _onActiveMagnet;
-    private readonly Action<int, int> _onChangeSkin;
-    private readonly Action<object> _onUseBoostItem;
-    private readonly Action _onBoostItem;
-    private readonly Action _onDead;
-    private bool _subscribed;
-
-    public Player()
-    {
-        _onFinish = OnFinish;
-        _onResetSavePoint = OnResetSavePoint;
-        _onHurt = OnHurt;
-        _onActiveMagnet = OnActiveMagnet;
-        _onChangeSkin = OnChangeSkin;
-        _onUseBoostItem = OnUseBoostItem;
-        _onBoostItem = OnBoostItem;
-        _onDead = OnDead;
-    }
+    private readonly Subscriptions _subscriptions = new();
 
     /// <summary>The movement controller.</summary>
     public CharacterController2D? controller => m_controller;
@@ -131,29 +112,17 @@ public sealed class Player : Component, ICollisionEnter2D, ICollisionExit2D
 
     protected override void Start()
     {
-        GameController.finishEvent.Add(_onFinish);
-        GameController.loadSavePointEvent.Add(_onResetSavePoint);
-        GameController.ballHurtEvent.Add(_onHurt);
-        GameController.activeMagnetEvent.Add(_onActiveMagnet);
-        MainController.changeSkinEvent.Add(_onChangeSkin);
-        GameController.useBoostItemEvent.Add(_onUseBoostItem);
-        GameController.boostItemEvent.Add(_onBoostItem);
-        _subscribed = true;
+        _subscriptions.Add(GameController.finishEvent, OnFinish);
+        _subscriptions.Add(GameController.loadSavePointEvent, OnResetSavePoint);
+        _subscriptions.Add(GameController.ballHurtEvent, OnHurt);
+        _subscriptions.Add(GameController.activeMagnetEvent, OnActiveMagnet);
+        _subscriptions.Add(MainController.changeSkinEvent, OnChangeSkin);
+        _subscriptions.Add(GameController.useBoostItemEvent, OnUseBoostItem);
+        _subscriptions.Add(GameController.boostItemEvent, OnBoostItem);
         Init();
     }
 
-    protected override void OnDestroy()
-    {
-        if (!_subscribed) return;
-        GameController.finishEvent.Remove(_onFinish);
-        GameController.loadSavePointEvent.Remove(_onResetSavePoint);
-        GameController.ballHurtEvent.Remove(_onHurt);
-        GameController.activeMagnetEvent.Remove(_onActiveMagnet);
-        MainController.changeSkinEvent.Remove(_onChangeSkin);
-        GameController.useBoostItemEvent.Remove(_onUseBoostItem);
-        GameController.boostItemEvent.Remove(_onBoostItem);
-        _subscribed = false;
-    }
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     /// <summary>The ball as a level starts: its home parent, no magnet, the current skin, idling.</summary>
     public void Init()
@@ -170,7 +139,7 @@ public sealed class Player : Component, ICollisionEnter2D, ICollisionExit2D
     /// <summary>The ball goes back under its home parent and takes left and right again.</summary>
     public void Reset()
     {
-        if (Transform.Parent != parent) Transform.SetParent(parent);
+        BallRide.GoHome(this);
         m_controller?.UnlockMove();
     }
 
@@ -188,7 +157,7 @@ public sealed class Player : Component, ICollisionEnter2D, ICollisionExit2D
             SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_BALL_DEAD, SOUND_DISTANCE, false, Transform.Position);
             m_controller?.Stop();
             var effect = CreateDeathEffect();
-            effect.onComplete.Add(_onDead);
+            effect.onComplete.Add(OnDead);
             if (m_skeleton is not null) m_skeleton.Enabled = false;
             return;
         }

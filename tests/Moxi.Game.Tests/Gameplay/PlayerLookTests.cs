@@ -40,13 +40,14 @@ public sealed class PlayerLookTests : BallTest
     }
 
     [Fact]
-    public void ResetGivesTheBallBackToItsHomeParent()
+    public void ResetGivesTheBallBackToItsHomeParentWithInterpolationOn()
     {
         var home = World.CreateObject("Level").Transform;
         var cart = World.CreateObject("Cart").Transform;
         var player = CreateBall(new(3, 1), home);
         RunFrames(1);
-        player.Transform.SetParent(cart);
+        Assert.True(BallRide.Board(player, cart));
+        Assert.False(player.controller!.Body!.Interpolate);
         player.LockMove();
         var at = player.Transform.Position;
 
@@ -54,6 +55,8 @@ public sealed class PlayerLookTests : BallTest
 
         Assert.Equal(home, player.Transform.Parent);
         Assert.Equal(at, player.Transform.Position);
+        Assert.True(player.controller.Body.Interpolate);
         Assert.Equal(1, InputController.rightAction.Count);
+        Assert.False(BallRide.IsRiding(player, cart));
     }
 }

@@ -94,6 +94,22 @@ public sealed class ObjectsHomeTests : ObjectsTest
     }
 
     [Fact]
+    public void ABallTakenOutInTheApproachAreaHasLeftIt()
+    {
+        var home = Place<ObjectHome>("object-home", Vector2.Zero);
+        var ball = Ball(FarAway);
+        Run();
+        MoveTo(ball, Near);
+
+        World.Destroy(ball);
+        Run(2);
+        Remaining(0);
+
+        Assert.True(home.IsComplete);
+        Assert.False(home.IsOpened);
+    }
+
+    [Fact]
     public void ACheckpointLightsOnceAndTheLastOneLitIsWhereTheBallRevives()
     {
         var first = Place<ObjectSavePoint>("object-save-point", new Vector2(10f, 0f));

@@ -69,7 +69,7 @@ public sealed class ObjectAdsFree : Component, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (IsDestroyed || other.IsDestroyed || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
+        if (IsDestroyed || !BallContact.IsBall(other)) return;
         switch (_type)
         {
             case Type.Heart:

@@ -41,7 +41,7 @@ public sealed class ObjectAdsSkin : Component, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (IsDestroyed || other.IsDestroyed || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
+        if (IsDestroyed || !BallContact.IsBall(other)) return;
         var ads = AdsManager.Instance;
         if (ads is null)
         {

@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using Moxi.Engine;
 using Moxi.Engine.Animation;
 using Moxi.Engine.Documents;
@@ -24,21 +25,20 @@ public sealed class ObjectChest : Component, ITriggerEnter2D
     /// <summary>The chest's trigger; live only once the chest is in place.</summary>
     [Serialized] private BoxCollider2D? m_collider;
 
-    private Action<bool>? _onActive;
+    private readonly Subscriptions _subscriptions = new();
 
     /// <summary>True when the ball can open it.</summary>
     public bool IsTouchable => m_collider is { Enabled: true };
 
     protected override void Awake()
     {
-        _onActive = OnActive;
-        GameController.activeCoinEvent.Add(_onActive);
+        _subscriptions.Add(GameController.activeCoinEvent, OnActive);
         if (m_collider is not null) m_collider.Enabled = false;
     }
 
     protected override void OnDestroy()
     {
-        if (_onActive is not null) GameController.activeCoinEvent.Remove(_onActive);
+        _subscriptions.RemoveAll();
         Transform.DoKill();
     }
 
@@ -59,7 +59,7 @@ public sealed class ObjectChest : Component, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (IsDestroyed || other.IsDestroyed || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
+        if (IsDestroyed || !BallContact.IsBall(other)) return;
         GameController.ActiveShowSpinKillBoss(true);
         Destroy(GameObject);
     }

@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
@@ -27,7 +28,7 @@ public sealed class ObjectCoin : Component, ITriggerEnter2D
     /// <summary>What the coin follows; empty until a magnet touches it.</summary>
     [Serialized] private Transform? m_target;
 
-    private Action<bool>? _onActive;
+    private readonly Subscriptions _subscriptions = new();
 
     /// <summary>True once collected.</summary>
     public bool IsCollected => m_stop;
@@ -37,15 +38,11 @@ public sealed class ObjectCoin : Component, ITriggerEnter2D
 
     protected override void Awake()
     {
-        _onActive = OnActive;
-        GameController.activeCoinEvent.Add(_onActive);
+        _subscriptions.Add(GameController.activeCoinEvent, OnActive);
         m_stop = false;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_onActive is not null) GameController.activeCoinEvent.Remove(_onActive);
-    }
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     /// <summary>Shows or hides the coin.</summary>
     public void OnActive(bool active) => GameObject.SetActive(active);
@@ -69,7 +66,7 @@ public sealed class ObjectCoin : Component, ITriggerEnter2D
             m_target ??= other.Transform;
             return;
         }
-        if (!other.CompareTag(GameConstant.TAG_PLAYER)) return;
+        if (!BallContact.IsBall(other)) return;
 
         SoundManager.PlaySound(GameConstant.AUDIO_EAT_COIN);
         m_stop = true;

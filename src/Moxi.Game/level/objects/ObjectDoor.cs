@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
@@ -48,7 +49,7 @@ public sealed class ObjectDoor : Component
     /// <summary>The running door sound, if any.</summary>
     [Serialized] private GameObject? m_sound;
 
-    private Action<string, bool>? _onTrigger;
+    private readonly Subscriptions _subscriptions = new();
     private ObjectDoorMask? _mask;
 
     public string Key => m_key;
@@ -60,8 +61,7 @@ public sealed class ObjectDoor : Component
     protected override void Awake()
     {
         m_state = false;
-        _onTrigger = OnTrigger;
-        GameController.triggerEvent.Add(_onTrigger);
+        _subscriptions.Add(GameController.triggerEvent, OnTrigger);
         if (m_door is null) return;
         m_starPos = m_door.LocalPosition;
         if (m_maskInteraction == DoorMaskInteraction.VisibleInsideMask) _mask = new ObjectDoorMask(m_door);
@@ -69,7 +69,7 @@ public sealed class ObjectDoor : Component
 
     protected override void OnDestroy()
     {
-        if (_onTrigger is not null) GameController.triggerEvent.Remove(_onTrigger);
+        _subscriptions.RemoveAll();
         m_door?.DoKill();
         StopSound();
     }

@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
@@ -39,7 +40,7 @@ public sealed class ObjectDoorKey : Component, ITriggerEnter2D, ITriggerStay2D
     /// <summary>The door's own box collider: the area in which the ball asks for the key.</summary>
     [Serialized] private BoxCollider2D? m_collider;
 
-    private Action<string, bool>? _onOpen;
+    private readonly Subscriptions _subscriptions = new();
     private GameObject? _sound;
 
     public string Key => m_key;
@@ -51,13 +52,12 @@ public sealed class ObjectDoorKey : Component, ITriggerEnter2D, ITriggerStay2D
         m_stop = false;
         m_trigger = false;
         m_collider = GetComponent<BoxCollider2D>();
-        _onOpen = OnOpen;
-        GameController.triggerEvent.Add(_onOpen);
+        _subscriptions.Add(GameController.triggerEvent, OnOpen);
     }
 
     protected override void OnDestroy()
     {
-        if (_onOpen is not null) GameController.triggerEvent.Remove(_onOpen);
+        _subscriptions.RemoveAll();
         m_top?.DoKill();
         m_bot?.DoKill();
         ObjectSounds.Stop(_sound);
@@ -71,7 +71,7 @@ public sealed class ObjectDoorKey : Component, ITriggerEnter2D, ITriggerStay2D
 
     private void AskForKey(Collider2D other)
     {
-        if (other.IsDestroyed || m_stop || m_trigger || !MainModel.HasKey(m_key) || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
+        if (m_stop || m_trigger || !MainModel.HasKey(m_key) || !BallContact.IsBall(other)) return;
         m_trigger = true;
         GameController.ActiveKey(m_key, Transform.Position);
     }

@@ -60,10 +60,7 @@ public sealed class ObjectHome : Component, ITriggerEnter2D
     /// <summary>The sound object at the home, removed when the ball enters.</summary>
     [Serialized] private GameObject? m_soundWheel;
 
-    private Action<CounterChange>? _onStarUpdate;
-    private Action<TargetType>? _onTargetUpdate;
-    private Action<string, bool>? _onActiveBoss;
-    private Action<bool>? _onArea;
+    private readonly Subscriptions _subscriptions = new();
 
     public bool IsOpened => m_opened;
     public bool IsComplete => m_complete;
@@ -72,14 +69,10 @@ public sealed class ObjectHome : Component, ITriggerEnter2D
 
     protected override void Awake()
     {
-        _onStarUpdate = OnStarUpdate;
-        _onTargetUpdate = OnTargetUpdate;
-        _onActiveBoss = OnActiveBoss;
-        _onArea = OnArea;
-        GameController.updatePointEvent.Add(_onStarUpdate);
-        GameController.updateTargetEvent.Add(_onTargetUpdate);
-        GameController.activeBossEvent.Add(_onActiveBoss);
-        areaEvent.Add(_onArea);
+        _subscriptions.Add(GameController.updatePointEvent, OnStarUpdate);
+        _subscriptions.Add(GameController.updateTargetEvent, OnTargetUpdate);
+        _subscriptions.Add(GameController.activeBossEvent, OnActiveBoss);
+        _subscriptions.Add(areaEvent, OnArea);
         if (m_hitBox is not null) m_hitBox.Enabled = false;
         m_stop = false;
         m_complete = false;
@@ -89,10 +82,7 @@ public sealed class ObjectHome : Component, ITriggerEnter2D
 
     protected override void OnDestroy()
     {
-        if (_onStarUpdate is not null) GameController.updatePointEvent.Remove(_onStarUpdate);
-        if (_onTargetUpdate is not null) GameController.updateTargetEvent.Remove(_onTargetUpdate);
-        if (_onActiveBoss is not null) GameController.activeBossEvent.Remove(_onActiveBoss);
-        if (_onArea is not null) areaEvent.Remove(_onArea);
+        _subscriptions.RemoveAll();
         StopAllRoutines();
     }
 
@@ -149,7 +139,7 @@ public sealed class ObjectHome : Component, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (m_stop || other.IsDestroyed || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
+        if (m_stop || !BallContact.IsBall(other)) return;
         if (m_soundWheel is { IsDestroyed: false } wheel) Destroy(wheel);
         m_stop = true;
         var finish = m_finishPoint ?? Transform;

@@ -8,11 +8,11 @@ public sealed class ObjectHomeChild : Component, ITriggerEnter2D, ITriggerExit2D
 {
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag(GameConstant.TAG_PLAYER)) ObjectHome.areaEvent.Raise(true);
+        if (BallContact.IsBall(other)) ObjectHome.areaEvent.Raise(true);
     }
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other.CompareTag(GameConstant.TAG_PLAYER)) ObjectHome.areaEvent.Raise(false);
+        if (BallContact.IsLeavingBall(other)) ObjectHome.areaEvent.Raise(false);
     }
 }

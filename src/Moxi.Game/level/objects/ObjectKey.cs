@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
@@ -31,7 +32,7 @@ public sealed class ObjectKey : Component, ITriggerEnter2D
     /// <summary>Already used on a door.</summary>
     [Serialized] private bool m_active;
 
-    private Action<string, Vector2>? _onActive;
+    private readonly Subscriptions _subscriptions = new();
 
     public string Key => m_key;
     public bool IsCollected => m_stop;
@@ -41,20 +42,19 @@ public sealed class ObjectKey : Component, ITriggerEnter2D
     {
         m_stop = false;
         m_active = false;
-        _onActive = OnActive;
-        GameController.keyActiveEvent.Add(_onActive);
+        _subscriptions.Add(GameController.keyActiveEvent, OnActive);
     }
 
     protected override void OnDestroy()
     {
-        if (_onActive is not null) GameController.keyActiveEvent.Remove(_onActive);
+        _subscriptions.RemoveAll();
         Transform.DoKill();
     }
 
     public void OnTriggerEnter2D(Collider2D other)
     {
         // A key on its way to a door is no longer there to be picked up.
-        if (m_stop || m_active || other.IsDestroyed || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
+        if (m_stop || m_active || !BallContact.IsBall(other)) return;
         SoundManager.PlaySound3D(GameConstant.AUDIO_EAT_ITEM, COLLECT_SOUND_DISTANCE, false, Transform.Position);
         m_stop = true;
         GameObject.SetActive(false);

@@ -34,9 +34,7 @@ public sealed class ObjectKeySpecial : Component, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (m_stop || other.IsDestroyed || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
-        var player = other.GetComponent<Player>();
-        if (player is null) return;
+        if (m_stop || !BallContact.TryGetPlayer(other, out var player)) return;
 
         ObjectSounds.Play3D(m_audioCollect, COLLECT_SOUND_DISTANCE, Transform);
         m_stop = true;

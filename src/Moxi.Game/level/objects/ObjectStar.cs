@@ -23,9 +23,7 @@ public sealed class ObjectStar : Component, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (m_stop || other.IsDestroyed || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
-        var player = other.GetComponent<Player>();
-        if (player is null) return;
+        if (m_stop || !BallContact.TryGetPlayer(other, out var player)) return;
 
         SoundManager.PlaySound(GameConstant.AUDIO_EAT_ITEM);
         m_stop = true;

@@ -59,8 +59,7 @@ public sealed class ObjectSwitch : Component, ITriggerEnter2D
     /// <summary>True for the one lever the ball touched last.</summary>
     [Serialized] private bool m_master;
 
-    private Action<SwitchSync>? _onSync;
-    private Action<Transform>? _onMaster;
+    private readonly Subscriptions _subscriptions = new();
 
     public bool IsOn => m_on;
     public bool IsMaster => m_master;
@@ -76,21 +75,15 @@ public sealed class ObjectSwitch : Component, ITriggerEnter2D
     protected override void Start()
     {
         m_on = false;
-        _onSync = OnSyncTransform;
-        _onMaster = OnMaster;
-        s_syncTransformEvent.Add(_onSync);
-        s_masterEvent.Add(_onMaster);
+        _subscriptions.Add(s_syncTransformEvent, OnSyncTransform);
+        _subscriptions.Add(s_masterEvent, OnMaster);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_onSync is not null) s_syncTransformEvent.Remove(_onSync);
-        if (_onMaster is not null) s_masterEvent.Remove(_onMaster);
-    }
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (m_master || other.IsDestroyed || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
+        if (m_master || !BallContact.IsBall(other)) return;
         s_masterEvent.Raise(Transform);
     }
 

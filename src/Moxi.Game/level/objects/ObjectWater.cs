@@ -151,8 +151,7 @@ public sealed class ObjectWater : Component, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.IsDestroyed || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
-        if (other.GameObject.GetComponent<Player>() is not { } player) return;
+        if (!BallContact.TryGetPlayer(other, out var player)) return;
         GameController.UpdateHealth(-m_healthReduce);
         player.GetComponent<Rigidbody2D>()?.AddForce(Up() * m_force);
     }

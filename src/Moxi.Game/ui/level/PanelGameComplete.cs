@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -63,6 +64,7 @@ public sealed class PanelGameComplete : Component
     [Serialized] private float m_sweepSeconds = DEFAULT_SWEEP_SECONDS;
 
     private readonly List<MultiplierField> _fields = [];
+    private readonly Subscriptions _subscriptions = new();
     private MultiplierField? _fieldUnderArrow;
     private Tween? _sweep;
     private GameObject? _effect;
@@ -86,8 +88,8 @@ public sealed class PanelGameComplete : Component
     protected override void Awake()
     {
         m_NoThankBt?.SetActive(false);
-        m_NoThankBt?.GetComponent<UiButton>()?.OnClick.Add(NoThanksOnclick);
-        m_adButton?.OnClick.Add(AdsOnclick);
+        if (m_NoThankBt?.GetComponent<UiButton>() is { } noThanks) _subscriptions.Add(noThanks.OnClick, NoThanksOnclick);
+        if (m_adButton is not null) _subscriptions.Add(m_adButton.OnClick, AdsOnclick);
         m_roll?.GameObject.GetComponentsInChildren(_fields, includeInactive: true);
     }
 
@@ -101,6 +103,8 @@ public sealed class PanelGameComplete : Component
     {
         if (_effect is { IsDestroyed: false }) _effect.SetActive(false);
     }
+
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
 using Moxi.Engine.UI;
@@ -27,16 +28,19 @@ public sealed class PanelPause : Component
     /// <summary>A second way to close (the big "continue" button); optional.</summary>
     [Serialized] private UiButton? m_resumeButton;
 
+    private readonly Subscriptions _subscriptions = new();
+
     protected override void Awake()
     {
-        m_music?.OnValueChanged.Add(MusicOnchange);
-        m_sound?.OnValueChanged.Add(SoundOnchange);
-        m_vibration?.OnValueChanged.Add(VibrationOnchange);
-        m_restartButton?.OnClick.Add(RestartOnclick);
-        m_homeButton?.OnClick.Add(HomeOnclick);
-        m_skipButton?.OnClick.Add(SkipLevelOnclick);
-        m_closeButton?.OnClick.Add(CloseOnclick);
-        m_resumeButton?.OnClick.Add(CloseOnclick);
+        var subs = _subscriptions;
+        if (m_music is not null) subs.Add(m_music.OnValueChanged, MusicOnchange);
+        if (m_sound is not null) subs.Add(m_sound.OnValueChanged, SoundOnchange);
+        if (m_vibration is not null) subs.Add(m_vibration.OnValueChanged, VibrationOnchange);
+        if (m_restartButton is not null) subs.Add(m_restartButton.OnClick, RestartOnclick);
+        if (m_homeButton is not null) subs.Add(m_homeButton.OnClick, HomeOnclick);
+        if (m_skipButton is not null) subs.Add(m_skipButton.OnClick, SkipLevelOnclick);
+        if (m_closeButton is not null) subs.Add(m_closeButton.OnClick, CloseOnclick);
+        if (m_resumeButton is not null) subs.Add(m_resumeButton.OnClick, CloseOnclick);
     }
 
     protected override void OnEnable()
@@ -54,7 +58,11 @@ public sealed class PanelPause : Component
         Time.TimeScale = RUNNING_TIME_SCALE;
     }
 
-    protected override void OnDestroy() => AdsManager.Instance?.HideBanner();
+    protected override void OnDestroy()
+    {
+        _subscriptions.RemoveAll();
+        AdsManager.Instance?.HideBanner();
+    }
 
     /// <summary>Shows the panel: the level stops.</summary>
     public void Show() => GameObject.SetActive(true);

@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -38,6 +39,8 @@ public sealed class PanelRivive : Component, IRevivePanel
     [Serialized] private UiButton? m_reviveButton;
     [Serialized] private UiButton? m_closeButton;
 
+    private readonly Subscriptions _subscriptions = new();
+
     private Routine? m_countdown;
     private Tween? _ringTween;
     private int _total;
@@ -54,8 +57,8 @@ public sealed class PanelRivive : Component, IRevivePanel
 
     protected override void Awake()
     {
-        m_reviveButton?.OnClick.Add(ReviveOnclick);
-        m_closeButton?.OnClick.Add(CloseOnclick);
+        if (m_reviveButton is not null) _subscriptions.Add(m_reviveButton.OnClick, ReviveOnclick);
+        if (m_closeButton is not null) _subscriptions.Add(m_closeButton.OnClick, CloseOnclick);
     }
 
     protected override void OnEnable()
@@ -72,7 +75,11 @@ public sealed class PanelRivive : Component, IRevivePanel
         AdsManager.Instance?.HideBanner();
     }
 
-    protected override void OnDestroy() => AdsManager.Instance?.HideBanner();
+    protected override void OnDestroy()
+    {
+        _subscriptions.RemoveAll();
+        AdsManager.Instance?.HideBanner();
+    }
 
     /// <summary>
     /// Shows the panel (when hidden) and starts the countdown of <paramref name="seconds"/>,

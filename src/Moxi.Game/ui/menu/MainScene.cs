@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Globalization;
 using Moxi.Engine;
 using Moxi.Engine.Animation;
@@ -121,7 +122,7 @@ public sealed partial class MainScene : Component
     /// <summary>The outcome delivered when the menu started; null when there was none.</summary>
     private LevelResult? m_levelResult;
 
-    private readonly MainSceneSubscriptions _subscriptions = new();
+    private readonly Subscriptions _subscriptions = new();
     private bool _inert;
     private bool _leaving;
 

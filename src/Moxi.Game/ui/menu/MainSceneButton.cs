@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
 using Moxi.Engine.UI;
@@ -13,29 +14,26 @@ public sealed class MainSceneButton : Component
 {
     [Serialized] private MainSceneAction m_action;
 
-    private readonly Action _onClick;
-    private UiButton? _button;
+    private readonly Subscriptions _subscriptions = new();
     private MainScene? _scene;
     private PopupManager? _popups;
-
-    public MainSceneButton() => _onClick = OnClick;
 
     public MainSceneAction Action => m_action;
 
     protected override void Start()
     {
-        _button = GetComponent<UiButton>();
-        if (_button is null)
+        var button = GetComponent<UiButton>();
+        if (button is null)
         {
             Log.Warn($"{GameObject.Path} has a {nameof(MainSceneButton)} but no {nameof(UiButton)}; it does nothing");
             return;
         }
         _scene = GetComponentInParent<MainScene>() ?? World.FindObjectOfType<MainScene>(includeInactive: true);
         _popups = GetComponentInParent<PopupManager>() ?? World.FindObjectOfType<PopupManager>(includeInactive: true);
-        _button.OnClick.Add(_onClick);
+        _subscriptions.Add(button.OnClick, OnClick);
     }
 
-    protected override void OnDestroy() => _button?.OnClick.Remove(_onClick);
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     private void OnClick()
     {

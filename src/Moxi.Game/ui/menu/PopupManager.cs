@@ -1,3 +1,4 @@
+using Moxi.Engine.Events;
 using System.Collections;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
@@ -57,7 +58,7 @@ public sealed class PopupManager : Component
     /// <summary>How far the hidden sequence has come.</summary>
     private int m_cheatCounter;
 
-    private readonly MainSceneSubscriptions _subscriptions = new();
+    private readonly Subscriptions _subscriptions = new();
     private readonly List<IPopupManagerInit> _inits = [];
     private Routine? _cheatReset;
     private Routine? _moveOn;
