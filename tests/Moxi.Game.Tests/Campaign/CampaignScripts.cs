@@ -15,6 +15,7 @@ public static class CampaignScripts
         ["lever-works"] = LeverWorks,
         ["checkpoint-cliffs"] = CheckpointCliffs,
         ["cage-rescue"] = CageRescue,
+        ["spring-clouds"] = SpringClouds,
     };
 
     public static PilotScript For(string level) =>
@@ -105,4 +106,19 @@ public static class CampaignScripts
         .HoldAt(98.5f, "the cage door opens", v => v.DoorOpen("cage-key"))
         .RollRight(134f)
         .EnterHome(140f);
+
+    /// <summary>Springs and clouds: a spring up onto the plateau, the checkpoint, three clouds hopped before they give way, the home.</summary>
+    private static PilotScript SpringClouds() => new PilotScript()
+        .WaitForControl()
+        .GoTo(19.5f)
+        .RollRightUntil("roll onto the spring", v => v.Y > 6f)
+        .FlyTo(31f)
+        .GoTo(36f)
+        .GoTo(42.8f)
+        .JumpTo(49f)
+        .JumpTo(54.5f)
+        .JumpTo(60f)
+        .JumpTo(68.5f)
+        .RollRight(90f)
+        .EnterHome(97f);
 }

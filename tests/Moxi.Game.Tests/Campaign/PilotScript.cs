@@ -116,6 +116,11 @@ public sealed class PilotScript
         .Step($"fly to x {x}", v => Steer(v, x), v => v.StepFrames > 1 && v.Supported)
         .GoTo(x, tolerance);
 
+    /// <summary>In the air already (thrown by a spring, falling off a ledge): steers to land at <paramref name="x"/> and comes to rest there.</summary>
+    public PilotScript FlyTo(float x, float tolerance = 0.5f) =>
+        Step($"fly to x {x}", v => Steer(v, x), v => v.StepFrames > 1 && v.Supported)
+        .GoTo(x, tolerance);
+
     // ---- the end ----
 
     /// <summary>

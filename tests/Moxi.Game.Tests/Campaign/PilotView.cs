@@ -64,5 +64,14 @@ public sealed class PilotView
         }
     }
 
+    /// <summary>Where the level object named <paramref name="name"/> is (a moving platform, a saw blade's object); null when there is none.</summary>
+    public Vector2? Where(string name) => _session.Host.World.Find(name)?.Transform.Position;
+
+    /// <summary>The phase of the mace named <paramref name="name"/>.</summary>
+    public ObjectMace.State? MacePhase(string name) => _session.Host.World.Find(name)?.GetComponent<ObjectMace>()?.Phase;
+
+    /// <summary>The ball rides a moving platform (it is not under its home parent).</summary>
+    public bool Riding => _session.Ball() is { } ball && ball.Transform.Parent != ball.parent;
+
     private CharacterController2D? Controller() => _session.Ball()?.GetComponent<CharacterController2D>();
 }
