@@ -3,7 +3,10 @@ using Moxi.Engine;
 
 namespace Moxi.Game.Tests.Architecture;
 
-/// <summary>The engine and the game never touch the window library; only the desktop executable does.</summary>
+/// <summary>
+/// The engine and the game never touch the window library; only the desktop executable does.
+/// The game sees physics only through the engine's wrapper, never the physics library itself.
+/// </summary>
 public class LayerTests
 {
     public static TheoryData<string> HeadlessAssemblies() => new()
@@ -32,5 +35,15 @@ public class LayerTests
 
         Assert.Contains("Moxi.Engine", game);
         Assert.DoesNotContain("Moxi.Game", engine);
+    }
+
+    [Fact]
+    public void TheGameUsesPhysicsOnlyThroughTheEngine()
+    {
+        var physicsLibrary = typeof(Moxi.Engine.Physics.Rigidbody2D).Assembly.GetReferencedAssemblies()
+            .Select(a => a.Name ?? "").Single(n => n.Contains("Aether", StringComparison.OrdinalIgnoreCase));
+        var game = typeof(MainModel).Assembly.GetReferencedAssemblies().Select(a => a.Name ?? "").ToList();
+
+        Assert.DoesNotContain(physicsLibrary, game);
     }
 }
