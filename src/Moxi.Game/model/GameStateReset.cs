@@ -20,6 +20,8 @@ internal static class GameStateReset
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
         ObjectSprings.ResetStatics();
+        ObjectMonsterFly2Child.ResetStatics();
+        ObjectRangeAttackMonsterFly3.ResetStatics();
         InputController.ResetStatics();
         GamePlayScene.ResetStatics();
     }
