@@ -67,7 +67,9 @@ public abstract class ObjectMonster : Component
     /// <summary>Something reached the kill area: the ball, while the monster lives, kills it (once).</summary>
     public void OnKillAreaEnter(Collider2D other)
     {
-        if (m_dead || !BallContact.TryGetPlayer(other, out var player)) return;
+        // The ball passing through a flyer from the side touches its top too, but only a ball
+        // coming down onto the monster kills it.
+        if (m_dead || !BallContact.TryGetPlayer(other, out var player) || !IsStompFromAbove(player)) return;
         m_dead = true;
         Killed(player);
     }
@@ -94,13 +96,16 @@ public abstract class ObjectMonster : Component
     public bool IsStompFromAbove(Player player)
     {
         var ball = player.GetComponent<Rigidbody2D>();
-        var own = GetComponent<Rigidbody2D>();
         var ballPosition = ball?.Position ?? player.Transform.Position;
         var ballVelocity = ball?.Velocity ?? Vector2.Zero;
-        var ownPosition = own?.Position ?? Transform.Position;
-        var ownVelocity = own?.Velocity ?? Vector2.Zero;
-        return IsStomp(ballPosition - ownPosition, ballVelocity - ownVelocity);
+        return IsStomp(ballPosition - BodyCentre, ballVelocity - BodyVelocity);
     }
+
+    /// <summary>Where the monster's body is, for telling a landing from a touch: its body's position by default (a kind whose object is not its body says where it is).</summary>
+    protected virtual Vector2 BodyCentre => GetComponent<Rigidbody2D>()?.Position ?? Transform.Position;
+
+    /// <summary>How fast the monster's body moves.</summary>
+    protected virtual Vector2 BodyVelocity => GetComponent<Rigidbody2D>()?.Velocity ?? Vector2.Zero;
 
     /// <summary>
     /// A stomp: the ball (at <paramref name="offset"/> from the monster's centre) is well above

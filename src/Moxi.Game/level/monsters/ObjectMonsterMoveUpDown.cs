@@ -79,6 +79,11 @@ public sealed class ObjectMonsterMoveUpDown : ObjectMonster<ObjectMonsterMoveUpD
         States.Set(State.Dropping);
     }
 
+    /// <summary>The monster hangs below this object: its body is what the ball lands on.</summary>
+    protected override Vector2 BodyCentre => m_monster?.Transform.Position ?? Transform.Position;
+
+    protected override Vector2 BodyVelocity => Vector2.Zero;
+
     /// <summary>The ball reached the top area.</summary>
     public void OnTopEnter(Collider2D other) => OnKillAreaEnter(other);
 
