@@ -40,6 +40,8 @@ public sealed class LevelsErrorTests : IDisposable
         { "path of one point", ["object 4 \"Blade\"", "ObjectSaw", "the path \"m_path\" has 1 point"] },
         { "island without a path", ["object 4 \"Raft\"", "ObjectIsland", "has 0 points"] },
         { "island path round", ["object 4 \"Raft\"", "does not run round"] },
+        { "dasher without a path", ["object 4 \"Bat\"", "ObjectMonsterFly2", "has 0 points"] },
+        { "bomber of one point", ["object 4 \"Bomber\"", "ObjectMonsterFly3", "has 1 point"] },
         { "rail of three points", ["object 4 \"Track\"", "a rail is a polyline of two points"] },
         { "rail of no length", ["object 4 \"Track\"", "the rail has no length"] },
         { "round zoom area", ["object 4", "zoom areas are rectangles"] },
@@ -110,6 +112,8 @@ public sealed class LevelsErrorTests : IDisposable
             case "polygon placing a template": map.Polygon(64, 64, [(0, 0), (64, 0), (0, 64)], "Gate", "door"); break;
             case "path of one point": map.Polyline(64, 64, [(0, 0)], "Blade", "saw"); break;
             case "island without a path": map.Point("island", 64, 64, "Raft"); break;
+            case "dasher without a path": map.Point("bat", 64, 64, "Bat"); break;
+            case "bomber of one point": map.Polyline(64, 64, [(0, 0)], "Bomber", "bomber"); break;
             case "island path round": map.Polygon(64, 64, [(0, 0), (64, 0), (0, 64)], "Raft", "island"); break;
             case "rail of three points": map.Polyline(64, 64, [(0, 0), (64, 0), (128, 0)], "Track", "rail"); break;
             case "rail of no length": map.Polyline(64, 64, [(0, 0), (0, 0)], "Track", "rail"); break;

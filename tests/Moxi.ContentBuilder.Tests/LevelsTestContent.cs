@@ -25,6 +25,8 @@ public sealed class LevelsTestContent : IDisposable
         ("coin", """{ "name": "coin", "root": { "name": "Coin", "components": [ { "type": "ObjectCoin" } ], "children": [ { "name": "Art", "components": [ { "type": "ShapeRenderer", "Radius": 0.4 } ] } ] } }"""),
         ("saw", """{ "name": "saw", "root": { "name": "Saw", "components": [ { "type": "ObjectSaw", "m_path": [], "isLoop": false } ] } }"""),
         ("island", """{ "name": "island", "root": { "name": "Island", "components": [ { "type": "ObjectIsland", "m_path": [] } ] } }"""),
+        ("bat", """{ "name": "bat", "root": { "name": "Bat", "components": [ { "type": "ObjectMonsterFly2", "m_path": [] } ] } }"""),
+        ("bomber", """{ "name": "bomber", "root": { "name": "Bomber", "components": [ { "type": "ObjectMonsterFly3", "m_path": [] } ] } }"""),
         ("rail", """{ "name": "rail", "root": { "name": "Rail", "components": [ { "type": "ObjectCar", "m_startPoint": [0, 0], "m_endPoint": [0, 0] } ] } }"""),
         // A template placing another, whose overrides reach into the placed one.
         ("red-door", """{ "name": "red-door", "root": { "template": "door", "name": "RedDoor", "overrides": { "/": { "ObjectDoor": { "m_key": "red" } } } } }"""),

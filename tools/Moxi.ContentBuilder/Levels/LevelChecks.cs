@@ -9,7 +9,8 @@ namespace Moxi.ContentBuilder.Levels;
 /// (ObjectSwitchPress.m_key) and key doors once their key arrives send; doors (ObjectDoor),
 /// key doors (ObjectDoorKey) and elevators (ObjectElevator) hear their m_key. A key door's
 /// name is the key it needs: an ObjectKey with the same m_key must be in the level. Moving
-/// objects need somewhere to go: a path (m_path) of two points or more, a rail whose ends differ.
+/// objects need somewhere to go: a path (m_path) of two points or more (saws, islands, dashing
+/// flyers), a rail whose ends differ.
 /// </summary>
 public static class LevelChecks
 {
@@ -26,8 +27,8 @@ public static class LevelChecks
     public const string KeysField = "m_keys";
     public const string Rail = "ObjectCar";
 
-    /// <summary>Objects that move along their path.</summary>
-    private static readonly string[] PathObjects = ["ObjectSaw", "ObjectIsland"];
+    /// <summary>Objects that move along their path (the dashing flyers fly back to its first point after a dash).</summary>
+    private static readonly string[] PathObjects = ["ObjectSaw", "ObjectIsland", "ObjectMonsterFly2", "ObjectMonsterFly3"];
 
     private static readonly string[] Listeners = [Door, KeyDoor, Elevator];
 
