@@ -16,6 +16,7 @@ public static class CampaignScripts
         ["checkpoint-cliffs"] = CheckpointCliffs,
         ["cage-rescue"] = CageRescue,
         ["spring-clouds"] = SpringClouds,
+        ["monster-meadow"] = MonsterMeadow,
     };
 
     public static PilotScript For(string level) =>
@@ -121,4 +122,24 @@ public static class CampaignScripts
         .JumpTo(68.5f)
         .RollRight(90f)
         .EnterHome(97f);
+
+    /// <summary>Monsters: a standing one stomped, a walker stomped as it comes back along its trench, another between two posts, a last standing one; up the rise to the home.</summary>
+    private static PilotScript MonsterMeadow() => new PilotScript()
+        .WaitForControl()
+        .GoTo(11f)
+        .JumpOnto("Blob")
+        .GoTo(19f)
+        .HoldAt(19f, "the walker comes back from the trench's left wall", v => v.Get<ObjectMonsterMoveFlat>("Walker 1") is { Direction: > 0 } w && w.Transform.Position.X < 22f)
+        .JumpOnto("Walker 1")
+        .RollRight(33f)
+        .JumpTo(36.5f)
+        .GoTo(44.5f)
+        .HoldAt(44.5f, "the second walker comes towards the first post", v => v.Get<ObjectMonsterMoveFlat>("Walker 2") is { Direction: < 0 } w && w.Transform.Position.X < 51.5f)
+        .JumpOnto("Walker 2")
+        .RollRight(56f).JumpRight().FlyRight()
+        .GoTo(62f)
+        .JumpOnto("Blob 2")
+        .RollRight(68.5f).JumpTo(72f)
+        .RollRight(98f)
+        .EnterHome(104f);
 }

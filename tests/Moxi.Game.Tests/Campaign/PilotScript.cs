@@ -121,6 +121,14 @@ public sealed class PilotScript
         Step($"fly to x {x}", v => Steer(v, x), v => v.StepFrames > 1 && v.Supported)
         .GoTo(x, tolerance);
 
+    /// <summary>
+    /// Jumps onto the monster named <paramref name="name"/>: takes off towards it and steers over
+    /// it as it moves, to come down on its top; done once the ball rests on something again.
+    /// </summary>
+    public PilotScript JumpOnto(string name) =>
+        Step($"jump at {name}", v => (v.Where(name)?.X ?? v.X) >= v.X ? Jump.Union(Right) : Jump.Union(Left), v => v.StepFrames >= JumpFrames, JumpFrames + 1)
+        .Step($"come down on {name}", v => v.Where(name) is { } at ? Steer(v, at.X) : None, v => v.StepFrames > 1 && v.Supported);
+
     // ---- the end ----
 
     /// <summary>

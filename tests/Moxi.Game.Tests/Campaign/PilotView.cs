@@ -67,6 +67,12 @@ public sealed class PilotView
     /// <summary>Where the level object named <paramref name="name"/> is (a moving platform, a saw blade's object); null when there is none.</summary>
     public Vector2? Where(string name) => _session.Host.World.Find(name)?.Transform.Position;
 
+    /// <summary>The component of type <typeparamref name="T"/> on the level object named <paramref name="name"/> (a monster's, to read its state); null when there is none.</summary>
+    public T? Get<T>(string name) where T : class => _session.Host.World.Find(name)?.GetComponent<T>();
+
+    /// <summary>The level object named <paramref name="name"/> is gone (a monster killed).</summary>
+    public bool Gone(string name) => _session.Host.World.Find(name) is not { IsDestroyed: false };
+
     /// <summary>The phase of the mace named <paramref name="name"/>.</summary>
     public ObjectMace.State? MacePhase(string name) => _session.Host.World.Find(name)?.GetComponent<ObjectMace>()?.Phase;
 
