@@ -161,7 +161,7 @@ public static class BootBench
 
                     clock.Restart();
                     if (Bundles[i] == GameAssetManager.BUNDLE_LEVELS) builder.AddLevelBundle(bundle);
-                    else builder.AddSceneBundle(bundle);
+                    else builder.AddSceneBundle(bundle, gameplay: Bundles[i] == GameAssetManager.BUNDLE_SCENE_LEVEL);
                     build[i] = Math.Min(build[i], clock.Elapsed.TotalMilliseconds);
                 }
             }

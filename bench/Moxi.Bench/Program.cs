@@ -4,8 +4,8 @@ namespace Moxi.Bench;
 
 /// <summary>
 /// Prints the game's performance figures. With no arguments every benchmark runs; otherwise
-/// only those whose names are given ("tweens", "physics", ...). Figures only: nothing here
-/// passes or fails. "boot" runs first, so that its times from the process's start hold.
+/// only those whose names are given ("tweens", "physics", ...); the long runs ("fuzz",
+/// "store-kills") only when named. Figures only: nothing here passes or fails. "boot" runs first, so that its times from the process's start hold.
 /// </summary>
 public static class Program
 {
@@ -23,7 +23,13 @@ public static class Program
         ("ui", UiBench.Run),
         ("documents", DocumentBench.Run),
         ("content", ContentBench.Run),
+        ("level-load", LevelLoadBench.Run),
+        ("fuzz", FuzzBench.RunFuzz),
+        ("store-kills", FuzzBench.RunStoreKills),
     };
+
+    /// <summary>Runs of minutes, not figures: only when named.</summary>
+    private static readonly string[] LongRuns = ["fuzz", "store-kills"];
 
     public static int Main(string[] args)
     {
@@ -40,7 +46,7 @@ public static class Program
         }
         foreach (var (name, run) in Benchmarks)
         {
-            if (args.Length > 0 && !args.Contains(name)) continue;
+            if (args.Length > 0 ? !args.Contains(name) : LongRuns.Contains(name)) continue;
             output.WriteLine();
             output.WriteLine($"== {name}");
             run(output);

@@ -16,7 +16,8 @@ internal sealed class FileLogSink : IDisposable
     private readonly StreamWriter? _writer;
     private Action<LogLevel, string> _console = static (_, _) => { };
 
-    private FileLogSink(StreamWriter? writer, string? path)
+    /// <summary>A sink writing to <paramref name="writer"/>; <see cref="Install"/> makes the real one.</summary>
+    internal FileLogSink(StreamWriter? writer, string? path)
     {
         _writer = writer;
         Path = path;
@@ -75,6 +76,16 @@ internal sealed class FileLogSink : IDisposable
     public void Dispose()
     {
         Log.SetSink(_console);
-        lock (_gate) _writer?.Dispose();
+        lock (_gate)
+        {
+            try
+            {
+                _writer?.Dispose();
+            }
+            catch (IOException)
+            {
+                // A full disk: the lines it could not take are lost; quitting must go on.
+            }
+        }
     }
 }

@@ -47,6 +47,11 @@ internal sealed class FontCache : IDisposable
             Log.Warn($"no font \"{name}\" (looked for {path} in the content); using the built-in font");
             return Raylib.GetFontDefault();
         }
+        if (!FontFile.TryCheck(bytes, out var damage))
+        {
+            Log.Error($"font \"{name}\" ({path}) is damaged: {damage}; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
         var font = Raylib.LoadFontFromMemory(Extension, bytes, BaseSize, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {

@@ -110,6 +110,8 @@ internal static class Program
             OfflineRemoteConfig = session.IsActive,
             RuntimeTextures = platform.Renderer.Textures,
             DisplaySettings = new DesktopDisplaySettings(),
+            // A recorded or replayed run opens no browser.
+            PageOpener = session.IsActive ? null : new DesktopPageOpener(),
         });
         if (session.Begin(app, platform.Window.Size) is { } refusal)
         {
@@ -146,6 +148,7 @@ internal static class Program
         if (session.Player is not null && app.Failure is null) Console.Out.Write(session.DescribeEndState(host));
         if (loop.Stats is { } stats) Console.Out.Write(stats.Describe());
         app.Shutdown();
+        if (app.Store is FileSettingsStore { PlayerNotice: { } notice }) Console.Error.WriteLine($"moxi: {notice}");
         var saved = session.SaveRecording();
 
         if (app.Failure is { } failure)
@@ -238,11 +241,14 @@ internal static class Program
         return new FolderResourceSource(contentFolder);
     }
 
-    /// <summary>Ctrl+C and a termination request end the loop after its frame, so that the quit path (and its save) runs.</summary>
+    /// <summary>
+    /// Ctrl+C, a termination request, a hang-up (the terminal closed) and a quit request end the
+    /// loop after its frame, so that the quit path (and its save) runs.
+    /// </summary>
     private static List<PosixSignalRegistration> StopOnSignals(Action requestStop)
     {
         var registrations = new List<PosixSignalRegistration>();
-        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM])
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT])
         {
             registrations.Add(PosixSignalRegistration.Create(signal, context =>
             {

@@ -52,6 +52,10 @@ internal sealed class RaylibInput : IInputBackend
         foreach (var (key, rl) in Keys)
             if (Raylib.IsKeyDown(rl)) frame.SetKey(key);
 
+        // raylib queues the text typed since the last poll as code points; 0 ends the queue.
+        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (cp <= char.MaxValue) frame.AddTypedChar((char)cp);
+
         frame.PointerPosition = Raylib.GetMousePosition();
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.Scroll = Raylib.GetMouseWheelMoveV();

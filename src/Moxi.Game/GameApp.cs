@@ -108,9 +108,11 @@ public sealed partial class GameApp : IDisposable
         // Rigs: the ball's comes with the content ("rigs/ball.json"); the level objects' are built in code.
         var rigs = world.GetService<RigLibrary>() ?? new RigLibrary(content);
         ObjectRigs.AddTo(rigs);
+        BossRigs.AddTo(rigs);
         world.SetService(rigs);
         if (options.RuntimeTextures is { } textures) world.SetService(textures);
         if (options.DisplaySettings is { } display) world.SetService(display);
+        if (options.PageOpener is { } pages) world.SetService(pages);
 
         app.InstallEventLogs(clock);
         app.InstallRemoteConfig(options);

@@ -52,6 +52,9 @@ public sealed record GameAppOptions
     /// <summary>The backend's display switches (frame rate, vertical sync, screen saver); null leaves the display alone.</summary>
     public IDisplaySettings? DisplaySettings { get; init; }
 
+    /// <summary>Opens the game's store page in a browser (the rate-us popup); null when the host cannot.</summary>
+    public IPageOpener? PageOpener { get; init; }
+
     /// <summary>Reads an environment variable (the remote-configuration address may come from one).</summary>
     public Func<string, string?> GetEnvironment { get; init; } = Environment.GetEnvironmentVariable;
 }

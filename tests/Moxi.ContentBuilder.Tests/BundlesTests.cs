@@ -78,6 +78,19 @@ public sealed class BundlesTests : IDisposable
     }
 
     [Fact]
+    public void A_template_that_a_game_field_names_to_place_at_run_time_travels_with_the_template_naming_it()
+    {
+        _content.Write("templates/objects/coin.json", """{ "name": "coin", "root": { "name": "Coin", "components": [ { "type": "PanelGameComplete", "m_effectWin": "sparkle" } ] } }""");
+        _content.Write("templates/objects/sparkle.json", """{ "name": "sparkle", "root": { "name": "Sparkle" } }""");
+
+        Assert.Empty(Build().Errors);
+
+        // "sparkle" is named by the game field m_effectWin, which places it when a level is won.
+        Assert.Contains("templates/sparkle.json", Open(BundleStage.LevelsOutput).Names);
+        Assert.Contains("templates/sparkle.json", Open(BundleStage.SceneMainOutput).Names);
+    }
+
+    [Fact]
     public void The_same_sources_give_the_same_bundle_bytes_and_an_unchanged_build_writes_nothing()
     {
         using var other = new TempFolder();

@@ -43,6 +43,8 @@ public sealed class LevelsErrorTests : IDisposable
         { "dasher without a path", ["object 4 \"Bat\"", "ObjectMonsterFly2", "has 0 points"] },
         { "bomber of one point", ["object 4 \"Bomber\"", "ObjectMonsterFly3", "has 1 point"] },
         { "rail of three points", ["object 4 \"Track\"", "a rail is a polyline of two points"] },
+        { "teleports with the default names", ["object 4 \"Gate A\"", "no other teleport receives on \"PUBLIC_KEY\""] },
+        { "teleport exit of three points", ["object 4 \"Gate A\"", "a teleport's exit is a polyline of two points"] },
         { "rail of no length", ["object 4 \"Track\"", "the rail has no length"] },
         { "round zoom area", ["object 4", "zoom areas are rectangles"] },
         { "class on the border layer", ["object 4 \"Wall\"", "objects on a \"border\" layer are shapes without a class"] },
@@ -53,6 +55,14 @@ public sealed class LevelsErrorTests : IDisposable
         { "zero pixels per unit", ["map property \"pixelsPerUnit\" must be a number above 0"] },
         { "isometric", ["orientation", "levels are orthogonal maps"] },
         { "not JSON", ["not valid JSON at line 1"] },
+        { "null layer", ["layers[3]", "must be a layer (a JSON object), not null"] },
+        { "null object", ["layer \"objects 2\", objects[0]", "must be an object (a JSON object), not null"] },
+        { "number too large for a double", ["layer \"objects 2\", object 4 \"Far\", x", "is too large a number"] },
+        { "vertex far away", ["layer \"ground 2\", object 4 \"Spike\", polygon[1].x", "is 1E+300 px", "within ±1000000 px"] },
+        { "tiny pixels per unit", ["with pixelsPerUnit 1E-30", "100000 units"] },
+        { "too many points", ["layer \"ground 2\", object 4 \"Blob\", polygon", "has 1001 points", "at most 1000"] },
+        { "self-crossing polygon", ["layer \"ground 2\", object 4 \"Bow\", polygon", "the edge from point 0 crosses the edge from point 2"] },
+        { "field the game does not have", ["the game would refuse this level", "object \"level-broken/objects 2/Coin\"", "component ObjectCoin", "field \"m_value\""] },
     };
 
     [Theory]
@@ -116,6 +126,8 @@ public sealed class LevelsErrorTests : IDisposable
             case "bomber of one point": map.Polyline(64, 64, [(0, 0)], "Bomber", "bomber"); break;
             case "island path round": map.Polygon(64, 64, [(0, 0), (64, 0), (0, 64)], "Raft", "island"); break;
             case "rail of three points": map.Polyline(64, 64, [(0, 0), (64, 0), (128, 0)], "Track", "rail"); break;
+            case "teleports with the default names": map.Point("teleport", 64, 64, "Gate A").Point("teleport", 128, 64, "Gate B"); break;
+            case "teleport exit of three points": map.Polyline(64, 64, [(0, 0), (64, 0), (64, 64)], "Gate A", "teleport"); break;
             case "rail of no length": map.Polyline(64, 64, [(0, 0), (0, 0)], "Track", "rail"); break;
             case "round zoom area": map.Layer("zoom").Polygon(64, 64, [(0, 0), (64, 0), (0, 64)]); break;
             case "class on the border layer": map.Layer("border").Point("coin", 64, 64, "Wall"); break;
@@ -127,6 +139,22 @@ public sealed class LevelsErrorTests : IDisposable
             case "zero pixels per unit": map.Property(LevelCompiler.PixelsPerUnitProperty, "int", 0); break;
             case "isometric": return map.ToJson().Replace("\"orthogonal\"", "\"isometric\"");
             case "not JSON": return "{ \"layers\": [ ";
+            case "null layer":
+            {
+                var json = JsonNode.Parse(map.ToJson())!;
+                ((JsonArray)json["layers"]!).Add(null);
+                return json.ToJsonString();
+            }
+            case "null object": return Insert(map, "null");
+            case "number too large for a double":
+                return Insert(map, """{ "id": 4, "name": "Far", "class": "coin", "point": true, "x": 1e400, "y": 0 }""");
+            case "vertex far away": map.Layer("ground 2").Polygon(64, 64, [(0, 0), (1e300, 0), (0, 64)], "Spike"); break;
+            case "tiny pixels per unit": map.Property(LevelCompiler.PixelsPerUnitProperty, "float", 1e-30); break;
+            case "too many points":
+                map.Layer("ground 2").Polygon(320, 320, [.. Enumerable.Range(0, 1001).Select(i => (100 * Math.Cos(i * 2 * Math.PI / 1001), 100 * Math.Sin(i * 2 * Math.PI / 1001)))], "Blob");
+                break;
+            case "self-crossing polygon": map.Layer("ground 2").Polygon(64, 64, [(0, 0), (64, 64), (64, 0), (0, 64)], "Bow"); break;
+            case "field the game does not have": map.Point("coin", 64, 64, "Coin", ("ObjectCoin.m_value", "int", 5)); break;
             default: throw new ArgumentException(broken);
         }
         return map.ToJson();

@@ -82,7 +82,9 @@ public sealed class LevelsRoundTripTests : IDisposable
             .Polyline(128, 320, [(0, 0), (128, 0), (128, -64)], "Back and forth", "saw")
             .Polygon(64, 64, [(0, 0), (64, 0), (64, 64)], "Round", "saw")
             .Polyline(64, 640, [(0, 0), (320, -64)], "Track", "rail")
-            .Polyline(0, 320, [(0, 0), (64, 0)], "Hand set", "saw", ("isLoop", "bool", true)));
+            .Polyline(0, 320, [(0, 0), (64, 0)], "Hand set", "saw", ("isLoop", "bool", true))
+            .Polyline(640, 320, [(0, 0), (-64, -32)], "Gate A", "teleport", ("m_privateKey", "string", "a"), ("m_publicKey", "string", "b"))
+            .Point("teleport", 960, 320, "Gate B", ("m_privateKey", "string", "b"), ("m_publicKey", "string", "a")));
 
         var line = LevelsTestContent.Find(document, "movers/Back and forth");
         Assert.Equal("[2,5]", Json(line["position"]));
@@ -92,8 +94,26 @@ public sealed class LevelsRoundTripTests : IDisposable
         var rail = LevelsTestContent.Find(document, "movers/Track");
         Assert.Equal("[1,0]", Json(rail["position"]));
         Assert.Equal("{\"/\":{\"ObjectCar\":{\"m_startPoint\":[0,0],\"m_endPoint\":[5,1]}}}", Json(rail["overrides"]));
+        var gate = LevelsTestContent.Find(document, "movers/Gate A");
+        Assert.Equal("{\"/\":{\"ObjectTeleport\":{\"m_privateKey\":\"a\",\"m_publicKey\":\"b\",\"m_exit\":[-1,0.5]}}}", Json(gate["overrides"]));
         var hand = LevelsTestContent.Find(document, "movers/Hand set");
         Assert.Contains("\"isLoop\":true", Json(hand["overrides"]));
+    }
+
+    [Fact]
+    public void A_hidden_layer_gives_covers_that_stop_nothing_and_fade_over_their_bounds()
+    {
+        var document = Compile(LevelsTestContent.Minimal()
+            .Layer("hidden wood")
+            .Polygon(64, 320, [(0, 0), (128, 0), (128, -64), (0, -64)], "Secret"));
+
+        var cover = LevelsTestContent.Find(document, "hidden wood/Secret");
+        Assert.Equal("wood", (string?)cover["tag"]);
+        var components = (JsonArray)cover["components"]!;
+        Assert.Equal(["Terrain", "BoxCollider2D", "PhysicsSetup", "ObjectTileHidden"], components.Select(c => (string)c!["type"]!));
+        Assert.False((bool)components[0]!["m_solid"]!);
+        Assert.Equal("[2,1]", Json(components[2]!["m_size"]));
+        Assert.Equal("[1,0.5]", Json(components[2]!["m_offset"]));
     }
 
     [Fact]
@@ -176,7 +196,7 @@ public sealed class LevelsRoundTripTests : IDisposable
     [Fact]
     public void The_stage_writes_the_same_readable_document_on_every_build()
     {
-        var map = LevelsTestContent.Minimal().Layer("things").Point("coin", 64, 320, "", ("m_value", "int", 2));
+        var map = LevelsTestContent.Minimal().Layer("things").Point("coin", 64, 320, "", ("m_stop", "bool", true));
         _content.WriteMap("meadow", map);
         using var first = new TempFolder();
         using var second = new TempFolder();

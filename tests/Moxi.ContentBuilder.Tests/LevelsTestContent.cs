@@ -25,6 +25,7 @@ public sealed class LevelsTestContent : IDisposable
         ("coin", """{ "name": "coin", "root": { "name": "Coin", "components": [ { "type": "ObjectCoin" } ], "children": [ { "name": "Art", "components": [ { "type": "ShapeRenderer", "Radius": 0.4 } ] } ] } }"""),
         ("saw", """{ "name": "saw", "root": { "name": "Saw", "components": [ { "type": "ObjectSaw", "m_path": [], "isLoop": false } ] } }"""),
         ("island", """{ "name": "island", "root": { "name": "Island", "components": [ { "type": "ObjectIsland", "m_path": [] } ] } }"""),
+        ("teleport", """{ "name": "teleport", "root": { "name": "Teleport", "components": [ { "type": "ObjectTeleport", "m_privateKey": "PRIVATE_KEY", "m_publicKey": "PUBLIC_KEY", "m_exit": [0, 0] } ] } }"""),
         ("bat", """{ "name": "bat", "root": { "name": "Bat", "components": [ { "type": "ObjectMonsterFly2", "m_path": [] } ] } }"""),
         ("bomber", """{ "name": "bomber", "root": { "name": "Bomber", "components": [ { "type": "ObjectMonsterFly3", "m_path": [] } ] } }"""),
         ("rail", """{ "name": "rail", "root": { "name": "Rail", "components": [ { "type": "ObjectCar", "m_startPoint": [0, 0], "m_endPoint": [0, 0] } ] } }"""),

@@ -115,7 +115,7 @@ public sealed partial class WindowSmokeTests : IDisposable
     }
 
     /// <summary>The content the build of the game wrote next to the executable (built in the same configuration as these tests).</summary>
-    private static string BuiltContentFolder()
+    internal static string BuiltContentFolder()
     {
         var tests = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = tests.Name;

@@ -18,5 +18,6 @@ public static class BuildStages
         new Levels.LevelStage(),
         new Bundles.BundleStage(),
         new Avatars.AvatarStage(),
+        new Avatars.BossPortraitStage(),
     ];
 }

@@ -57,6 +57,7 @@ internal static class PreviewScene
         host.World.SetService(library);
         var rigs = new RigLibrary(new FolderResourceSource(options.Content));
         ObjectRigs.AddTo(rigs);
+        BossRigs.AddTo(rigs);
         host.World.SetService(rigs);
         var level = library.Instantiate(compiled.TemplateName, host.World);
         var camera = host.World.CreateObject("Camera").AddComponent<Camera2D>();

@@ -17,6 +17,9 @@ public readonly record struct AudioClipInfo(AudioFormat Format, int SampleRate, 
         _ => "",
     };
 
+    /// <summary>A WAV file whose samples end before the length its header gives: it plays what it has.</summary>
+    public bool IsCutShort { get; init; }
+
     /// <summary>Reads the header; false for anything that is not a well-formed WAV or Ogg Vorbis file.</summary>
     public static bool TryRead(ReadOnlySpan<byte> data, out AudioClipInfo info)
     {
@@ -33,6 +36,7 @@ public readonly record struct AudioClipInfo(AudioFormat Format, int SampleRate, 
         info = default;
         int channels = 0, rate = 0, byteRate = 0;
         long dataSize = -1;
+        var cutShort = false;
         var pos = 12;
         while (pos + 8 <= data.Length)
         {
@@ -50,6 +54,7 @@ public readonly record struct AudioClipInfo(AudioFormat Format, int SampleRate, 
             {
                 // A truncated file still plays what it has.
                 dataSize = Math.Min(size, data.Length - body);
+                cutShort = size > data.Length - body;
                 break;
             }
             var next = body + (long)size + (size & 1);
@@ -57,7 +62,7 @@ public readonly record struct AudioClipInfo(AudioFormat Format, int SampleRate, 
             pos = (int)next;
         }
         if (channels <= 0 || rate <= 0 || byteRate <= 0 || dataSize < 0) return false;
-        info = new AudioClipInfo(AudioFormat.Wav, rate, channels, (float)(dataSize / (double)byteRate));
+        info = new AudioClipInfo(AudioFormat.Wav, rate, channels, (float)(dataSize / (double)byteRate)) { IsCutShort = cutShort };
         return true;
     }
 

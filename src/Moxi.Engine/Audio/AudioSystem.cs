@@ -321,6 +321,7 @@ public sealed class AudioSystem : IWorldSystem
             Log.Warn($"audio: sound \"{name}\" from {origin} is not a WAV or Ogg Vorbis file; it will not play");
             return null;
         }
+        if (info.IsCutShort) Log.Warn($"audio: sound \"{name}\" from {origin} is cut short (damaged); it plays only the {info.Duration:0.###} s it holds");
         var handle = Backend.LoadClip(name, bytes, info);
         if (handle == 0)
         {

@@ -44,18 +44,29 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go)) _roots.Add(go);
+        if (RootIndexOf(go) >= 0) return;
+        go.Transform.SiblingHint = _roots.Count;
+        _roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        var index = RootIndexOf(go);
+        if (index >= 0) _roots.RemoveAt(index);
+    }
 
     internal void SetRootIndex(GameObject go, int index)
     {
-        if (!_roots.Remove(go)) return;
+        var at = RootIndexOf(go);
+        if (at < 0) return;
+        _roots.RemoveAt(at);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
     }
 
-    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+    /// <summary>The root's index, or -1; linear over many look-ups (see <see cref="Transform.SiblingHint"/>).</summary>
+    internal int RootIndexOf(GameObject go) => Transform.IndexIn(_roots, go, TransformOf);
+
+    private static readonly Func<GameObject, Transform> TransformOf = static g => g.Transform;
 
     public override string ToString() => $"Scene '{Name}'";
 }

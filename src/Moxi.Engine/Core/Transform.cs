@@ -101,9 +101,13 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        Parent?._children.Remove(this);
+        if (Parent is { } old) old._children.RemoveAt(IndexIn(old._children, this));
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            SiblingHint = parent._children.Count;
+            parent._children.Add(this);
+        }
         GameObject.OnParentChanged();
         if (worldPositionStays)
         {
@@ -120,11 +124,36 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) { GameObject.Scene?.SetRootIndex(GameObject, index); return; }
-        Parent._children.Remove(this);
+        Parent._children.RemoveAt(IndexIn(Parent._children, this));
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
 
-    public int GetSiblingIndex() => Parent is null ? GameObject.Scene?.RootIndexOf(GameObject) ?? 0 : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? GameObject.Scene?.RootIndexOf(GameObject) ?? 0 : IndexIn(Parent._children, this);
+
+    /// <summary>
+    /// Where this transform last was among its siblings (or among the scene's roots), checked
+    /// before it is used: appending keeps every sibling's hint true, and any other change makes
+    /// the next look-up number the whole list once, so asking every sibling costs O(n) in all.
+    /// </summary>
+    internal int SiblingHint;
+
+    /// <summary>The index of <paramref name="item"/> in <paramref name="list"/>, or -1.</summary>
+    internal static int IndexIn<T>(List<T> list, T item, Func<T, Transform> transformOf) where T : class
+    {
+        var hint = transformOf(item).SiblingHint;
+        if ((uint)hint < (uint)list.Count && ReferenceEquals(list[hint], item)) return hint;
+        var found = -1;
+        for (var i = 0; i < list.Count; i++)
+        {
+            transformOf(list[i]).SiblingHint = i;
+            if (ReferenceEquals(list[i], item)) found = i;
+        }
+        return found;
+    }
+
+    private static int IndexIn(List<Transform> list, Transform item) => IndexIn(list, item, SelfOf);
+
+    private static readonly Func<Transform, Transform> SelfOf = static t => t;
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -152,7 +181,11 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        var index = IndexIn(_children, child);
+        if (index >= 0) _children.RemoveAt(index);
+    }
 
     private void MarkDirty()
     {

@@ -57,6 +57,6 @@ public static class ReplayStartSettings
         {
             return null;
         }
-        return SettingsFileFormat.TryParse(bytes, out var values, out _) ? values : null;
+        return SettingsFileFormat.TryParse(bytes, out var values, out _, out _) ? values : null;
     }
 }

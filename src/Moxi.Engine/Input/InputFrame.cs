@@ -12,10 +12,13 @@ public sealed class InputFrame
 {
     /// <summary>Touch points beyond this many in one frame are ignored.</summary>
     public const int MaxTouches = 10;
+    /// <summary>Characters typed beyond this many in one frame are dropped.</summary>
+    public const int MaxTypedChars = 32;
     private const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
 
     private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
     private readonly float[] _axes = new float[AxisCount];
+    private readonly char[] _typed = new char[MaxTypedChars];
     private KeySet _keys;
     private uint _buttons;
 
@@ -31,6 +34,8 @@ public sealed class InputFrame
     /// <summary>A horizontal axis asserted directly (a replay of analog play); null to derive it from the devices.</summary>
     public float? Axis { get; set; }
     public int TouchCount { get; private set; }
+    /// <summary>Characters typed since the last frame, in order (the keyboard's text, not its keys).</summary>
+    public int TypedCount { get; private set; }
 
     /// <summary>Forgets everything except the pointer position (a mouse that did not move stays where it was).</summary>
     public void Clear()
@@ -44,6 +49,7 @@ public sealed class InputFrame
         Actions = ActionSet.None;
         Axis = null;
         TouchCount = 0;
+        TypedCount = 0;
     }
 
     public void SetKey(Key key, bool down = true) => _keys.Set(key, down);
@@ -81,6 +87,21 @@ public sealed class InputFrame
         return _touches[index];
     }
 
+    /// <summary>Adds a typed character; control characters are ignored, and false when <see cref="MaxTypedChars"/> are already there.</summary>
+    public bool AddTypedChar(char c)
+    {
+        if (char.IsControl(c)) return false;
+        if (TypedCount == MaxTypedChars) return false;
+        _typed[TypedCount++] = c;
+        return true;
+    }
+
+    public char GetTypedChar(int index)
+    {
+        if ((uint)index >= (uint)TypedCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return _typed[index];
+    }
+
     public void CopyTo(InputFrame other)
     {
         other._keys = _keys;
@@ -88,6 +109,8 @@ public sealed class InputFrame
         _axes.CopyTo(other._axes, 0);
         Array.Copy(_touches, other._touches, TouchCount);
         other.TouchCount = TouchCount;
+        Array.Copy(_typed, other._typed, TypedCount);
+        other.TypedCount = TypedCount;
         other.PointerPosition = PointerPosition;
         other.PointerDown = PointerDown;
         other.Scroll = Scroll;

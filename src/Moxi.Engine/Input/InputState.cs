@@ -77,6 +77,11 @@ public sealed class InputState
     public bool IsKeyPressed(Key key) => _current.IsKeyDown(key) && !_previous.IsKeyDown(key);
     public bool IsKeyReleased(Key key) => !_current.IsKeyDown(key) && _previous.IsKeyDown(key);
 
+    /// <summary>Characters typed since the last frame (text entry; unlike keys, they follow the keyboard's layout and shift).</summary>
+    public int TypedCount => _current.TypedCount;
+
+    public char GetTypedChar(int index) => _current.GetTypedChar(index);
+
     // ---- pointer and touches ----
 
     /// <summary>Pointer position in screen pixels (where it was released, in the frame of release).</summary>

@@ -3,16 +3,18 @@ namespace Moxi.Engine.Storage;
 /// <summary>
 /// The settings store of a real run: one JSON file in the user's data folder.
 /// <para>
-/// <see cref="Save"/> writes "&lt;file&gt;.tmp", flushes it to the disk, then swaps it in with a
-/// single rename while the previous file becomes "&lt;file&gt;.bak". The main file therefore always
-/// holds either the old or the new contents, and a kill at any moment loses at most the changes
-/// made since the last save.
+/// <see cref="Save"/> writes "&lt;file&gt;.tmp", flushes it to the disk, turns a copy of the
+/// previous file into "&lt;file&gt;.bak" and swaps the new file in with a single rename. The main
+/// file therefore always holds either the old or the new contents, a backup exists at every
+/// instant once a save has replaced a file, and a kill at any moment loses at most the changes made since
+/// the last save.
 /// </para>
 /// <para>
 /// Loading falls back from a missing or damaged file to the backup, then to empty defaults, with
 /// one warning line; a damaged file is moved aside to "&lt;file&gt;.corrupt" (a damaged backup to
-/// "&lt;file&gt;.bak.corrupt") so that nothing is thrown away. Getters never throw, and a failed save
-/// logs an error and leaves the files on disk as they were.
+/// "&lt;file&gt;.bak.corrupt", a folder in the file's place likewise) so that nothing is thrown away;
+/// an entry of the wrong shape is left out, the others kept. Getters never throw, and a failed
+/// save logs an error, leaves the files on disk as they were and sets <see cref="PlayerNotice"/>.
 /// </para>
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
@@ -24,8 +26,15 @@ public sealed class FileSettingsStore : ISettingsStore
     public const string BackupSuffix = ".bak";
     public const string CorruptSuffix = ".corrupt";
 
+    /// <summary>Entries left out of a load that a warning names; the rest are counted.</summary>
+    private const int MaxNamedEntries = 5;
+
+    /// <summary>What the player is told when progress cannot be saved.</summary>
+    public const string CannotSaveMessage = "Your progress could not be saved: the game's data folder cannot be written (is the disk full?).";
+
     private readonly SettingValues _values;
     private bool _dirty;
+    private bool _toldPlayer;
 
     /// <summary>Opens (loads) the store kept in <paramref name="filePath"/>; the file need not exist yet.</summary>
     public FileSettingsStore(string filePath)
@@ -67,6 +76,13 @@ public sealed class FileSettingsStore : ISettingsStore
     /// Writes the store when something changed since the last successful save. Never throws
     /// for an I/O failure: it logs an error, keeps the changes in memory for the next try and
     /// leaves the file on disk untouched.
+    /// <para>
+    /// The steps keep a good copy on disk at every instant: the new contents go to the temporary
+    /// file; the current file is copied to "&lt;file&gt;.bak.tmp", which is renamed over the backup
+    /// (so the old backup is replaced in one step, never removed first); then the temporary file
+    /// is renamed over the main file. A kill between any two steps leaves the main file whole and,
+    /// from the second save on, a backup no older than the save before.
+    /// </para>
     /// </summary>
     public void Save()
     {
@@ -77,23 +93,56 @@ public sealed class FileSettingsStore : ISettingsStore
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
+            WriteFlushed(TempPath, bytes);
             if (File.Exists(FilePath))
-                File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else
-                File.Move(TempPath, FilePath, overwrite: true);
+            {
+                File.Copy(FilePath, BackupTempPath, overwrite: true);
+                FlushToDisk(BackupTempPath);
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
             _dirty = false;
+            if (SaveProblem is not null) Log.Info($"settings file {FilePath} saved again");
+            SaveProblem = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"could not save settings file {FilePath} ({ex.Message}); the previous file is kept and the changes stay unsaved");
+            // Told once per run of failures, so that a full disk does not fill the log as well.
+            if (SaveProblem is null)
+            {
+                Log.Error($"could not save settings file {FilePath} ({ex.Message}); the previous file is kept and the changes stay unsaved");
+                if (!_toldPlayer) Log.Warn($"progress is not saved to {FilePath}; the player is told: {CannotSaveMessage}");
+                _toldPlayer = true;
+            }
+            SaveProblem = ex.Message;
             TryDelete(TempPath);
+            TryDelete(BackupTempPath);
         }
+    }
+
+    /// <summary>Where the current file is copied before it becomes the backup.</summary>
+    public string BackupTempPath => BackupPath + TempSuffix;
+
+    /// <summary>Why the last save failed, or null when it succeeded (or none was needed yet).</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// For the player, once: set from the first failed save of the run (a full disk, a read-only
+    /// data folder, a settings file that could not be set aside), else null.
+    /// </summary>
+    public string? PlayerNotice => _toldPlayer ? CannotSaveMessage : null;
+
+    private static void WriteFlushed(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static void FlushToDisk(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        stream.Flush(flushToDisk: true);
     }
 
     private SettingValues Load(out bool dirty)
@@ -102,6 +151,7 @@ public sealed class FileSettingsStore : ISettingsStore
         if (main.Status == ReadStatus.Ok)
         {
             dirty = false;
+            if (main.Dropped.Count > 0) WarnDropped(main.Dropped);
             return new SettingValues(main.Values!);
         }
 
@@ -120,7 +170,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
         if (backup.Status == ReadStatus.Ok)
         {
-            Log.Warn(what + "; restored the backup");
+            Log.Warn(what + "; restored the backup" + DroppedNote(backup.Dropped));
             // The restored values are not in the main file yet: the next save writes them there.
             dirty = true;
             return new SettingValues(backup.Values!);
@@ -135,12 +185,49 @@ public sealed class FileSettingsStore : ISettingsStore
         return new SettingValues();
     }
 
+    /// <summary>
+    /// The file loaded but some entries had the wrong shape: the good ones are used, and a copy of
+    /// the file as it was is kept aside, since the next save writes it without the bad entries.
+    /// </summary>
+    private void WarnDropped(List<string> dropped)
+    {
+        var kept = CopyAside(FilePath, CorruptPath);
+        Log.Warn($"settings file {FilePath}{DroppedNote(dropped)}; the other entries are used{kept}");
+    }
+
+    private static string DroppedNote(List<string> dropped) => dropped.Count == 0
+        ? ""
+        : $" (left out {dropped.Count} {(dropped.Count == 1 ? "entry" : "entries")} without a valid typed value: '{string.Join("', '", dropped.Take(MaxNamedEntries))}'{(dropped.Count > MaxNamedEntries ? ", ..." : "")})";
+
+    private static string CopyAside(string path, string asidePath)
+    {
+        try
+        {
+            File.Copy(path, asidePath, overwrite: true);
+            return $"; the file as it was is kept as {Path.GetFileName(asidePath)}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"; a copy of it could not be kept ({ex.Message})";
+        }
+    }
+
     /// <summary>Moves a damaged file out of the way; returns a note for the warning line.</summary>
     private static string MoveAside(string path, string asidePath)
     {
         try
         {
-            File.Move(path, asidePath, overwrite: true);
+            if (Directory.Exists(path))
+            {
+                // A folder in the file's place: move it aside whole, under a name not yet taken.
+                asidePath = FreeName(asidePath);
+                Directory.Move(path, asidePath);
+            }
+            else
+            {
+                if (Directory.Exists(asidePath)) asidePath = FreeName(asidePath);
+                File.Move(path, asidePath, overwrite: true);
+            }
             return $", kept as {Path.GetFileName(asidePath)}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -149,22 +236,30 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
+    private static string FreeName(string path)
+    {
+        var candidate = path;
+        for (var n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = $"{path}.{n}";
+        return candidate;
+    }
+
     private static FileRead TryReadFile(string path)
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new FileRead(ReadStatus.Missing, null, "");
+            if (Directory.Exists(path)) return new FileRead(ReadStatus.Damaged, null, "it is a folder, not a file", []);
+            if (!File.Exists(path)) return new FileRead(ReadStatus.Missing, null, "", []);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return new FileRead(ReadStatus.Damaged, null, "unreadable: " + ex.Message);
+            return new FileRead(ReadStatus.Damaged, null, "unreadable: " + ex.Message, []);
         }
 
-        return SettingsFileFormat.TryParse(bytes, out var values, out var reason)
-            ? new FileRead(ReadStatus.Ok, values, "")
-            : new FileRead(ReadStatus.Damaged, null, reason);
+        return SettingsFileFormat.TryParse(bytes, out var values, out var reason, out var dropped)
+            ? new FileRead(ReadStatus.Ok, values, "", dropped)
+            : new FileRead(ReadStatus.Damaged, null, reason, []);
     }
 
     private static void TryDelete(string path)
@@ -181,5 +276,5 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private enum ReadStatus { Ok, Missing, Damaged }
 
-    private readonly record struct FileRead(ReadStatus Status, Dictionary<string, SettingValue>? Values, string Reason);
+    private readonly record struct FileRead(ReadStatus Status, Dictionary<string, SettingValue>? Values, string Reason, List<string> Dropped);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Moxi.Engine.Storage;
 
@@ -75,13 +76,26 @@ internal static class SettingsFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Parses a whole file; on failure <paramref name="reason"/> says briefly what is wrong.</summary>
-    public static bool TryParse(byte[] bytes, out Dictionary<string, SettingValue> values, out string reason)
+    /// <summary>
+    /// Parses a whole file. An entry of the wrong shape is left out and named in
+    /// <paramref name="dropped"/>, so that one bad entry does not cost the others; the file as a
+    /// whole fails (with <paramref name="reason"/> saying briefly what is wrong) when it is not
+    /// UTF-8 JSON text holding one object, or when it holds entries and none of them is good.
+    /// Never throws, whatever the bytes.
+    /// </summary>
+    public static bool TryParse(byte[] bytes, out Dictionary<string, SettingValue> values, out string reason, out List<string> dropped)
     {
         values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        dropped = [];
         if (bytes.Length == 0)
         {
             reason = "it is empty";
+            return false;
+        }
+        // The parser checks the text of names and strings only when they are read: check it all first.
+        if (!Utf8.IsValid(bytes))
+        {
+            reason = "it is not UTF-8 text";
             return false;
         }
 
@@ -105,15 +119,25 @@ internal static class SettingsFileFormat
                 reason = "its top level is not a JSON object";
                 return false;
             }
-            foreach (var property in document.RootElement.EnumerateObject())
+            try
             {
-                if (!TryReadEntry(property.Value, out var value))
+                foreach (var property in document.RootElement.EnumerateObject())
                 {
-                    reason = $"key '{property.Name}' has no valid typed value";
-                    return false;
+                    if (TryReadEntry(property.Value, out var value)) values[property.Name] = value;
+                    else dropped.Add(property.Name);
                 }
-                values[property.Name] = value;
             }
+            catch (InvalidOperationException)
+            {
+                // A name or text escaping half of a UTF-16 surrogate pair: no string can hold it.
+                reason = "it holds text that is not valid Unicode";
+                return false;
+            }
+        }
+        if (values.Count == 0 && dropped.Count > 0)
+        {
+            reason = $"key '{dropped[0]}' has no valid typed value, and no other key has one";
+            return false;
         }
         reason = "";
         return true;

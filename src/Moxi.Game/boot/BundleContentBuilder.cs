@@ -36,20 +36,29 @@ internal sealed class BundleContentBuilder
     /// <summary>Hash of every template document added from a bundle, so the same template may come in two.</summary>
     private readonly Dictionary<string, byte[]> _addedTemplates = new(StringComparer.Ordinal);
 
+    /// <summary>The bundle each registered scene came from.</summary>
+    private readonly Dictionary<string, string> _sceneBundles = new(StringComparer.Ordinal);
+
     public BundleContentBuilder(World world, TemplateLibrary library)
     {
         _world = world;
         _library = library;
     }
 
-    /// <summary>Adds a scene bundle's templates, then checks and registers its scenes.</summary>
-    /// <exception cref="ContentException">the bundle's layout is wrong (no scene, a misnamed document)</exception>
+    /// <summary>
+    /// Adds a scene bundle's templates, then checks and registers its scenes. The gameplay
+    /// bundle (<paramref name="gameplay"/>) must hold the scene that plays the levels (one with a
+    /// <see cref="LevelManager"/>), the menu bundle must not, and no scene may come in two
+    /// bundles: so a bundle swapped for another is found here.
+    /// </summary>
+    /// <exception cref="ContentException">the bundle's layout is wrong (no scene, a misnamed document, not what it must hold)</exception>
     /// <exception cref="DocumentException">a document does not load</exception>
-    public SceneBundle AddSceneBundle(Bundle bundle)
+    public SceneBundle AddSceneBundle(Bundle bundle, bool gameplay)
     {
         // Templates first: a scene is checked against the templates it places when registered.
         AddTemplates(bundle);
         var scenes = new List<string>();
+        var playsLevels = false;
         foreach (var entry in bundle.Names)
         {
             if (!TryGetDocumentName(entry, SceneFolder, out var name))
@@ -61,10 +70,18 @@ internal sealed class BundleContentBuilder
             var scene = _library.Loader.Load(source, bundle.ReadBytes(entry)) as SceneDocument
                 ?? throw new DocumentException(source, null, null, null, "is a template document, not a scene (a scene has \"objects\")");
             CheckName(source, scene.Name, name);
+            if (_sceneBundles.TryGetValue(name, out var other))
+                throw new ContentException($"{source}: the scene \"{name}\" is already in bundle '{other}'; is one bundle a copy of the other?");
+            if (scene.HoldsComponent(nameof(LevelManager))) playsLevels = true;
             _library.RegisterScene(_world, scene);
+            _sceneBundles[name] = bundle.Name;
             scenes.Add(name);
         }
         if (scenes.Count == 0) throw new ContentException($"bundle '{bundle.Name}' holds no scene ({SceneFolder}<Name>{DocumentExtension})");
+        if (gameplay && !playsLevels)
+            throw new ContentException($"bundle '{bundle.Name}' holds no gameplay scene (one with a {nameof(LevelManager)}); is it another bundle?");
+        if (!gameplay && playsLevels)
+            throw new ContentException($"bundle '{bundle.Name}' holds the gameplay scene (one with a {nameof(LevelManager)}); is it the gameplay bundle?");
         return new SceneBundle(bundle.Name, scenes);
     }
 

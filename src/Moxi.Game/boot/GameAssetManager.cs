@@ -159,12 +159,12 @@ public sealed class GameAssetManager : Component
         if (builder is null) yield break;
 
         if (!TryOpen(BUNDLE_SCENE_MAIN, m_seceneMain, out var main)) yield break;
-        if (!TryBuild(BUNDLE_SCENE_MAIN, () => m_bundleSceneMain = builder.AddSceneBundle(main))) yield break;
+        if (!TryBuild(BUNDLE_SCENE_MAIN, () => m_bundleSceneMain = builder.AddSceneBundle(main, gameplay: false))) yield break;
         m_seceneMain = null;
         yield return null;
 
         if (!TryOpen(BUNDLE_SCENE_LEVEL, m_sceneLevel, out var level)) yield break;
-        if (!TryBuild(BUNDLE_SCENE_LEVEL, () => m_bundleSceneLevel = builder.AddSceneBundle(level))) yield break;
+        if (!TryBuild(BUNDLE_SCENE_LEVEL, () => m_bundleSceneLevel = builder.AddSceneBundle(level, gameplay: true))) yield break;
         m_sceneLevel = null;
         yield return null;
 

@@ -252,7 +252,11 @@ public sealed class GamePlayScene : Component
         icon.KeepSpareCopies(POINT_COPIES_KEPT, HudRootOf(goalIcon.Transform, canvas.Transform));
     }
 
-    /// <summary>A boss is ready: its picture replaces the goal icon, and the boosts are offered or the fight starts.</summary>
+    /// <summary>
+    /// A boss is ready: its picture replaces the goal icon, and the boosts are offered or the
+    /// fight starts. The fight always starts: without a boost panel in the scene to close, the
+    /// offer is skipped rather than waited for.
+    /// </summary>
     public void OnActiveBoss(string avatar, bool activeItem)
     {
         m_bossLevel = true;
@@ -260,7 +264,7 @@ public sealed class GamePlayScene : Component
         m_ballTarget?.SetActive(false);
         BossDisplay?.SetActive(true);
         if (m_bossTarget is not null) m_bossTarget.Texture = avatar;
-        if (activeItem) m_panelBoostItems?.SetActive(true);
+        if (activeItem && BoostPanel is not null) m_panelBoostItems!.SetActive(true);
         else GameController.ReadyPlay();
     }
 
@@ -598,7 +602,7 @@ public sealed class GamePlayScene : Component
 
     // ---- helpers ----
 
-    private IBoostItemsPanel? BoostPanel => m_panelBoostItems?.GetComponent<IBoostItemsPanel>();
+    private IBoostItemsPanel? BoostPanel => m_panelBoostItems is { IsDestroyed: false } panel ? panel.GetComponent<IBoostItemsPanel>() : null;
 
     private GameObject? BossDisplay => m_bossTarget?.Transform.Parent?.GameObject;
 

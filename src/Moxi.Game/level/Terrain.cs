@@ -35,6 +35,9 @@ public sealed class Terrain : Component
     /// <summary>Later map layers draw over earlier ones.</summary>
     [Serialized] private int m_sortingOrder;
 
+    /// <summary>False for terrain that is only drawn (a hidden passage's cover): it stops nothing.</summary>
+    [Serialized] private bool m_solid = true;
+
     public EdgeCollider2D? Collider { get; private set; }
     public IReadOnlyList<Vector2> Points => m_points;
     public bool Closed => m_closed;
@@ -49,10 +52,13 @@ public sealed class Terrain : Component
             Log.Warn($"{this}: a terrain {(m_closed ? "polygon needs 3" : "line needs 2")} points or more; it has {m_points.Length}");
             return;
         }
-        Collider = GameObject.AddComponent<EdgeCollider2D>();
-        Collider.Points = m_points;
-        Collider.Loop = m_closed;
-        Collider.Friction = m_friction;
+        if (m_solid)
+        {
+            Collider = GameObject.AddComponent<EdgeCollider2D>();
+            Collider.Points = m_points;
+            Collider.Loop = m_closed;
+            Collider.Friction = m_friction;
+        }
         BuildArt();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moxi.Engine;
 
 namespace Moxi.Game;
 
@@ -8,14 +9,30 @@ namespace Moxi.Game;
 /// </summary>
 public static class TerrainArt
 {
-    /// <summary>The shapes for a resolved look (Auto and Hidden draw nothing).</summary>
+    /// <summary>
+    /// Around the longest outline drawn: the ground's details grow with the outline's length.
+    /// Far beyond any level the builder makes; only damaged content comes near it.
+    /// </summary>
+    public const float MaxArtPerimeter = 100_000f;
+
+    /// <summary>Largest area of planks or stone drawn: their rows of pieces grow with the area.</summary>
+    public const float MaxRowArtArea = 50_000f;
+
+    /// <summary>The shapes for a resolved look (Auto and Hidden draw nothing); none, with a warning, for an outline too large to draw.</summary>
     public static List<TerrainShape> Build(ReadOnlySpan<Vector2> points, bool closed, TerrainLook look)
     {
         var shapes = new List<TerrainShape>();
         if (look is TerrainLook.Hidden or TerrainLook.Auto) return shapes;
         if (points.Length < (closed ? 3 : 2)) return shapes;
         var ring = TerrainGeometry.CounterClockwise(closed ? points : TerrainGeometry.Strip(points, StripDepth(look)));
-        if (MathF.Abs(TerrainGeometry.SignedArea(ring)) < 1e-6f) return shapes;
+        var area = MathF.Abs(TerrainGeometry.SignedArea(ring));
+        if (area < 1e-6f) return shapes;
+        var perimeter = Perimeter(ring);
+        if (!float.IsFinite(perimeter) || perimeter > MaxArtPerimeter || look != TerrainLook.Ground && area > MaxRowArtArea)
+        {
+            Log.Warn($"terrain of {perimeter:0} units around and {area:0} square units is too large to draw (the level is damaged); it is left undrawn");
+            return shapes;
+        }
         switch (look)
         {
             case TerrainLook.Wood: TerrainRowArt.BuildWood(ring, shapes); break;
@@ -23,6 +40,13 @@ public static class TerrainArt
             default: TerrainGroundArt.Build(ring, shapes); break;
         }
         return shapes;
+    }
+
+    private static float Perimeter(ReadOnlySpan<Vector2> ring)
+    {
+        var length = 0f;
+        for (var i = 0; i < ring.Length; i++) length += Vector2.Distance(ring[i], ring[(i + 1) % ring.Length]);
+        return length;
     }
 
     /// <summary>The look a tag asks for: "wood" planks, "wall" stone, grassy ground otherwise.</summary>

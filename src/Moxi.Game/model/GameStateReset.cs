@@ -20,9 +20,11 @@ internal static class GameStateReset
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
         ObjectSprings.ResetStatics();
+        ObjectTeleport.ResetStatics();
         ObjectMonsterFly2Child.ResetStatics();
         ObjectRangeAttackMonsterFly3.ResetStatics();
         InputController.ResetStatics();
         GamePlayScene.ResetStatics();
+        PopupLuckySpin.ResetStatics();
     }
 }

@@ -19,6 +19,8 @@ public sealed class AudioSystemTests
         _content.Add("sounds/click.wav", TestSounds.Wav(0.1f));
         _content.Add("sounds/music-main.ogg", TestSounds.OggVorbisHeader(44100 * 30));
         _content.Add("sounds/broken.wav", "RIFF-but-not-really"u8.ToArray());
+        var whole = TestSounds.Wav(0.1f);
+        _content.Add("sounds/cut-short.wav", whole[..(whole.Length / 2)]);
         _audio = _world.AddSystem(new AudioSystem(_world, _backend, _content));
     }
 
@@ -58,6 +60,17 @@ public sealed class AudioSystemTests
         Assert.Empty(_backend.Played);
         var warning = Assert.Single(log.Warnings);
         Assert.Contains(reason, warning);
+    }
+
+    [Fact]
+    public void AClipCutShortPlaysWhatItHasWithAWarning()
+    {
+        using var log = new LogCapture("\"cut-short\"");
+
+        Assert.True(_audio.PlayOneShot("cut-short"));
+        Assert.True(_audio.PlayOneShot("cut-short"));
+
+        Assert.Contains("is cut short", Assert.Single(log.Warnings));
     }
 
     [Fact]

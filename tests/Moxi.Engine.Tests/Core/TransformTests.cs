@@ -132,3 +132,57 @@ public class TransformTests
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
 }
+
+/// <summary>Sibling indices stay true through every way the lists change (they are cached between look-ups).</summary>
+public class SiblingIndexTests
+{
+    private const int Seed = 31;
+    private const int Steps = 400;
+
+    [Fact]
+    public void SiblingIndicesMatchTheListsThroughRandomMovesReordersAndDestructions()
+    {
+        var world = new World();
+        var random = new Random(Seed);
+        var parents = new[] { world.CreateObject("A").Transform, world.CreateObject("B").Transform };
+        var all = new List<GameObject>();
+        for (var step = 0; step < Steps; step++)
+        {
+            switch (random.Next(5))
+            {
+                case 0:
+                    var parent = random.Next(3) is var p && p < 2 ? parents[p] : null;
+                    all.Add(world.CreateObject("o" + step, parent));
+                    break;
+                case 1 when all.Count > 0:
+                    all[random.Next(all.Count)].Transform.SetSiblingIndex(random.Next(-1, 8));
+                    break;
+                case 2 when all.Count > 0:
+                    var target = random.Next(3) is var q && q < 2 ? parents[q] : null;
+                    all[random.Next(all.Count)].Transform.SetParent(target);
+                    break;
+                case 3 when all.Count > 0:
+                    var gone = all[random.Next(all.Count)];
+                    all.Remove(gone);
+                    world.DestroyImmediate(gone);
+                    break;
+                default:
+                    if (all.Count > 0) all[random.Next(all.Count)].Transform.SetAsFirstSibling();
+                    break;
+            }
+            foreach (var go in all)
+            {
+                var t = go.Transform;
+                var expected = t.Parent is null ? IndexOf(go.Scene.RootObjects, go) : IndexOf(t.Parent.Children, t);
+                Assert.True(expected == t.GetSiblingIndex(), $"step {step}: {go.Name} is at {expected}, not {t.GetSiblingIndex()}");
+            }
+        }
+    }
+
+    private static int IndexOf<T>(IReadOnlyList<T> list, T item)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+}

@@ -151,6 +151,10 @@ public sealed class FileSettingsStoreTests : IDisposable
             { "kind mismatch", """{ "map-level": { "t": "i", "v": "3" } }"""u8.ToArray() },
             { "int out of range", """{ "map-level": { "t": "i", "v": 3000000000 } }"""u8.ToArray() },
             { "fraction as int", """{ "map-level": { "t": "i", "v": 1.5 } }"""u8.ToArray() },
+            { "invalid utf-8 in a key", [.. "{\""u8, 0xff, .. "\":{\"t\":\"i\",\"v\":1}}"u8] },
+            { "invalid utf-8 in a text", [.. "{\"name\":{\"t\":\"s\",\"v\":\""u8, 0xc3, 0x28, .. "\"}}"u8] },
+            { "half a surrogate pair", """{ "\ud800": { "t": "i", "v": 1 } }"""u8.ToArray() },
+            { "a folder in its place", [] },
         };
     }
 
@@ -160,7 +164,16 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         SaveValues(1, "older");
         SaveValues(2, "newer");
-        File.WriteAllBytes(_file, damaged);
+        var folderInItsPlace = what == "a folder in its place";
+        if (folderInItsPlace)
+        {
+            File.Delete(_file);
+            Directory.CreateDirectory(Path.Combine(_file, "inside"));
+        }
+        else
+        {
+            File.WriteAllBytes(_file, damaged);
+        }
 
         using var log = new LogCapture(_folder.Path);
         var store = Reload();
@@ -171,12 +184,88 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Contains(_file, warning);
         Assert.Contains("is corrupt", warning);
         Assert.Contains("restored the backup", warning);
-        Assert.Equal(damaged, File.ReadAllBytes(_file + FileSettingsStore.CorruptSuffix));
+        if (folderInItsPlace) Assert.True(Directory.Exists(Path.Combine(_file + FileSettingsStore.CorruptSuffix, "inside")));
+        else Assert.Equal(damaged, File.ReadAllBytes(_file + FileSettingsStore.CorruptSuffix));
         Assert.True(store.HasUnsavedChanges, what);
 
         store.Save();
         Assert.Equal(1, Reload().GetInt("map-level"));
         Assert.Single(log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("an int as text", """{"t":"i","v":"abc"}""")]
+    [InlineData("no kind", "3")]
+    [InlineData("unknown kind", """{"t":"x","v":3}""")]
+    [InlineData("int out of range", """{"t":"i","v":3000000000}""")]
+    [InlineData("text as a number", """{"t":"s","v":5}""")]
+    public void OneEntryOfTheWrongShapeIsLeftOutAndTheOthersKept(string what, string badEntry)
+    {
+        SaveValues(1, "older");
+        var text = $$"""{ "map-level": { "t": "i", "v": 12 }, "user-coin": {{badEntry}}, "name": { "t": "s", "v": "kept" } }""";
+        File.WriteAllText(_file, text);
+
+        using var log = new LogCapture(_folder.Path);
+        var store = Reload();
+
+        Assert.Equal(12, store.GetInt("map-level"));
+        Assert.Equal("kept", store.GetString("name"));
+        Assert.False(store.HasKey("user-coin"), what);
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("'user-coin'", warning);
+        Assert.Equal(text, File.ReadAllText(_file + FileSettingsStore.CorruptSuffix));
+
+        // The next save writes the good entries only.
+        store.SetInt("map-level", 13);
+        store.Save();
+        Assert.Equal("kept", Reload().GetString("name"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void AFullDiskFailsTheSaveAndTellsThePlayerOnce()
+    {
+        if (!File.Exists("/dev/full")) return; // Linux only: the device that is always full
+        SaveValues(0, "first");
+        SaveValues(1, "saved");
+        File.CreateSymbolicLink(_file + FileSettingsStore.TempSuffix, "/dev/full");
+
+        using var log = new LogCapture(_folder.Path);
+        var store = Reload();
+        Assert.Null(store.PlayerNotice);
+        for (var i = 2; i < 5; i++)
+        {
+            store.SetInt("map-level", i);
+            store.Save();
+            File.CreateSymbolicLink(_file + FileSettingsStore.TempSuffix, "/dev/full");
+        }
+
+        Assert.Equal(FileSettingsStore.CannotSaveMessage, store.PlayerNotice);
+        Assert.Single(log.Errors);
+        Assert.Contains(FileSettingsStore.CannotSaveMessage, Assert.Single(log.Warnings));
+        Assert.Equal(1, Reload().GetInt("map-level"));
+        Assert.Equal(0, new FileSettingsStore(_file + FileSettingsStore.BackupSuffix).GetInt("map-level"));
+
+        File.Delete(_file + FileSettingsStore.TempSuffix);
+        store.Save();
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(4, Reload().GetInt("map-level"));
+    }
+
+    [Fact]
+    public void AFolderInTheFilesPlaceIsSetAsideWithAWarningAndSavesGoOn()
+    {
+        Directory.CreateDirectory(Path.Combine(_file, "inside"));
+
+        using var log = new LogCapture(_folder.Path);
+        var store = Reload();
+        Assert.True(Directory.Exists(Path.Combine(_file + FileSettingsStore.CorruptSuffix, "inside")));
+        Assert.Contains("is a folder", Assert.Single(log.Warnings));
+
+        store.SetInt("map-level", 2);
+        store.Save();
+        Assert.Null(store.PlayerNotice);
+        Assert.Equal(2, Reload().GetInt("map-level"));
     }
 
     [Fact]

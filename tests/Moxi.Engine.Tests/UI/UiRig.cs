@@ -115,6 +115,17 @@ internal sealed class UiRig
         for (var i = 1; i <= steps; i++) Pointer(Vector2.Lerp(from, to, i / (float)steps), down: true);
     }
 
+    /// <summary>One frame in which <paramref name="typed"/> is typed and <paramref name="keys"/> are down, the mouse up where it was.</summary>
+    public void Type(string typed, params Key[] keys)
+    {
+        var pointer = _frame.PointerPosition;
+        _frame.Clear();
+        _frame.PointerPosition = pointer;
+        foreach (var c in typed) _frame.AddTypedChar(c);
+        foreach (var key in keys) _frame.SetKey(key);
+        Step();
+    }
+
     public void Idle(int frames)
     {
         for (var i = 0; i < frames; i++)

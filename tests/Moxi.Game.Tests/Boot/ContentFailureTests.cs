@@ -64,6 +64,28 @@ public sealed class ContentFailureTests : BootTest
         Assert.All(Errors, e => Assert.StartsWith("content failure: " + bundle, e));
     }
 
+    /// <summary>Each scene bundle in the other's place, or in both places: well formed, but not what the place must hold.</summary>
+    [Theory]
+    [InlineData(GameAssetManager.BUNDLE_SCENE_LEVEL, GameAssetManager.BUNDLE_SCENE_MAIN, GameAssetManager.BUNDLE_SCENE_MAIN, "holds the gameplay scene")]
+    [InlineData(GameAssetManager.BUNDLE_SCENE_MAIN, GameAssetManager.BUNDLE_SCENE_LEVEL, GameAssetManager.BUNDLE_SCENE_LEVEL, "already in bundle")]
+    [InlineData(GameAssetManager.BUNDLE_LEVELS, GameAssetManager.BUNDLE_SCENE_LEVEL, GameAssetManager.BUNDLE_SCENE_LEVEL, "holds no scene")]
+    public void ABundleInAnotherBundlesPlaceIsAFailure(string copied, string into, string failing, string reason)
+    {
+        InstallContent();
+        Resources.Add(into, Resources.Read(copied)!);
+        var announced = new List<ContentFailure>();
+        GameAssetManager.failureEvent.Add(announced.Add);
+
+        Boot();
+        Host.RunFrames(BootFrames);
+
+        var failure = Assert.Single(announced);
+        Assert.Equal(failing, failure.Resource);
+        Assert.Equal(ContentFailure.DAMAGED_MESSAGE, failure.PlayerMessage);
+        Assert.Contains(reason, failure.Detail);
+        Assert.False(Assets.IsReady);
+    }
+
     [Fact]
     public void AMissingCatalogueIsAFailureAndTheSavedStateIsLeftAlone()
     {

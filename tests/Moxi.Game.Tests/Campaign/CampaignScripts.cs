@@ -1,3 +1,5 @@
+using Moxi.Engine.Input;
+
 namespace Moxi.Game.Tests.Campaign;
 
 /// <summary>
@@ -16,6 +18,11 @@ public static class CampaignScripts
         ["checkpoint-cliffs"] = CheckpointCliffs,
         ["cage-rescue"] = CageRescue,
         ["spring-clouds"] = SpringClouds,
+        ["saw-mill"] = SawMill,
+        ["mace-lift"] = MaceLift,
+        ["island-crossing"] = IslandCrossing,
+        ["rail-portal"] = RailPortal,
+        ["boss1"] = Boss1,
         ["monster-meadow"] = MonsterMeadow,
     };
 
@@ -122,6 +129,77 @@ public static class CampaignScripts
         .JumpTo(68.5f)
         .RollRight(90f)
         .EnterHome(97f);
+
+    /// <summary>Saws and falling spikes: wait for the first blade to rise, roll on under the spikes, through the second saw (a hurt the ball survives), the home.</summary>
+    private static PilotScript SawMill() => new PilotScript()
+        .WaitForControl()
+        .GoTo(16.5f)
+        .HoldAt(16.5f, "the first blade is up", v => v.Blade("Saw 1")?.Y > 8.6f)
+        .RollRight(64f)
+        .RollRight(96f)
+        .EnterHome(103f);
+
+    /// <summary>Maces and a lift: pass the first mace as it rises, push the lever beside the lift from its floor, ride it up, pass the second mace, the home.</summary>
+    private static PilotScript MaceLift() => new PilotScript()
+        .WaitForControl()
+        .GoTo(13f)
+        .HoldAt(13f, "the first mace rises", v => v.MacePhase("Mace 1") == ObjectMace.State.Rise)
+        .RollRight(31f)
+        .GoTo(40.5f)
+        .RollRightUntil("push the lever beside the lift", v => v.LeversOn > 0)
+        .HoldAt(40.8f, "the lift is up", v => v.Y > 10.3f)
+        .RollRight(57f)
+        .GoTo(57f)
+        .HoldAt(57f, "the second mace rises", v => v.MacePhase("Mace 2") == ObjectMace.State.Rise)
+        .RollRight(84f)
+        .EnterHome(90f);
+
+    /// <summary>Islands: wait for each at its near end, ride it over, the lift-like island up the tall rock, the spikes, the jump, the last island, the home.</summary>
+    private static PilotScript IslandCrossing() => new PilotScript()
+        .WaitForControl()
+        .GoTo(22.8f)
+        .HoldAt(22.8f, "the first island is at the ledge", v => v.Where("Island 1")?.X < 25.9f)
+        .RollRightUntil("onto the first island", v => v.Riding)
+        .GoTo(25.9f, 0.6f)
+        .Step("ride to the rock", ActionSet.None, v => v.Where("Island 1")?.X > 42.1f)
+        .RollRight(46.5f)
+        .GoTo(48.6f)
+        .HoldAt(48.6f, "the second island is down", v => v.Where("Island 2")?.Y < 6.1f)
+        .RollRightUntil("onto the second island", v => v.Riding)
+        .GoTo(51.8f, 0.6f)
+        .Step("ride up the tall rock", ActionSet.None, v => v.Where("Island 2")?.Y > 11.8f)
+        .GoTo(66.8f)
+        .JumpTo(74f)
+        .GoTo(79.3f)
+        .HoldAt(79.3f, "the last island is at the rock", v => v.Where("Island 3")?.X < 81.9f)
+        .RollRightUntil("onto the last island", v => v.Riding)
+        .GoTo(81.9f, 0.6f)
+        .Step("ride to the home cliff", ActionSet.None, v => v.Where("Island 3")?.X > 94.6f)
+        .RollRight(106f)
+        .EnterHome(112f);
+
+    /// <summary>A spike plant to jump, the cart driven over the pit, the teleport up behind the wall, a second plant, the home.</summary>
+    private static PilotScript RailPortal() => new PilotScript()
+        .WaitForControl()
+        .GoTo(10f)
+        .JumpTo(22f)
+        .GoTo(28.5f)
+        .JumpTo(31.5f)
+        .Step("drive the cart over the pit", ActionSet.Of(GameAction.Right), v => v.X > 47.8f, 900)
+        .JumpTo(54f)
+        .RollRightUntil("into the low teleport", v => v.Y > 11.5f)
+        .GoTo(79f)
+        .JumpTo(92f)
+        .RollRight(98f)
+        .EnterHome(103f);
+
+    /// <summary>The first boss: the guide, five stomps while it is dizzy, the coins it leaves, the home.</summary>
+    private static PilotScript Boss1() => new PilotScript()
+        .CloseBossGuide()
+        .WaitForControl()
+        .BeatBoss1(2.5f, 52f)
+        .RollRight(50f)
+        .EnterHome(53f);
 
     /// <summary>Monsters: a standing one stomped, a walker stomped as it comes back along its trench, another between two posts, a last standing one; up the rise to the home.</summary>
     private static PilotScript MonsterMeadow() => new PilotScript()

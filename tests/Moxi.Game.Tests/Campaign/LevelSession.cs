@@ -27,20 +27,27 @@ public sealed class LevelSession : IDisposable
     /// <summary>The moment the injected clock starts from.</summary>
     public static readonly DateTime ClockStartUtc = new(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc);
 
+    private const string LevelPrefix = "level-";
+
     private readonly string _dataFolder;
+    private readonly IReadOnlyList<string> _order;
+    private int _playing;
     private readonly HeadlessPlatform _platform;
     private bool _disposed;
 
     /// <param name="level">a level of the built-in order; its position there is the map level played</param>
     /// <param name="input">what drives the ball: a pilot while recording, the replay's player while replaying</param>
-    public LevelSession(CampaignContent campaign, string level, IInputBackend input)
+    /// <param name="settings">further saved settings the session starts with (a tester's "ads-fill", rewards at hand)</param>
+    public LevelSession(CampaignContent campaign, string level, IInputBackend input, IReadOnlyDictionary<string, object>? settings = null)
     {
         // The game's state is process-wide: every session starts from the state of a fresh process.
         GameStateReset.ResetAll();
         MapLevel = IndexIn(campaign.LevelOrder, level);
+        _order = campaign.LevelOrder;
+        _playing = MapLevel;
         _dataFolder = Path.Combine(Path.GetTempPath(), "moxi-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
-        SaveProgress(_dataFolder, MapLevel);
+        SaveProgress(_dataFolder, MapLevel, settings);
 
         var content = campaign.Resources();
         _platform = new HeadlessPlatform(input, FrameDelta);
@@ -68,11 +75,29 @@ public sealed class LevelSession : IDisposable
     /// <summary>Seconds of game played since the session began (boot included).</summary>
     public float Seconds => (float)Host.World.Time.UnscaledTimeSinceStart;
 
-    /// <summary>The level was completed: the home took the ball in and the result was recorded as a win.</summary>
-    public bool IsWon => MainModel.levelResult is { isComplete: true };
+    /// <summary>The level being played was completed: the home took the ball in and the result was recorded as a win.</summary>
+    public bool IsWon => MainModel.levelResult is { isComplete: true } result && result.mapLevel == PlayingMapLevel + 1;
 
-    /// <summary>The level is stored as completed (the home was reached).</summary>
-    public bool IsFinished => App.Store.GetInt(GameConstant.PLAYER_PREF_MAP_LEVEL, -1) >= MapLevel;
+    /// <summary>The level being played is stored as completed (the home was reached).</summary>
+    public bool IsFinished => App.Store.GetInt(GameConstant.PLAYER_PREF_MAP_LEVEL, -1) >= PlayingMapLevel;
+
+    /// <summary>
+    /// The map level of the level played now, or last: the session's first one until the player
+    /// goes on from the menu to the next (a session may play several).
+    /// </summary>
+    public int PlayingMapLevel
+    {
+        get
+        {
+            var name = Host.World.FindObjectOfType<LevelManager>()?.CurrentLevel?.Name;
+            if (name is not null && name.StartsWith(LevelPrefix, StringComparison.Ordinal))
+            {
+                var index = IndexOrMinus(_order, name[LevelPrefix.Length..]);
+                if (index >= 0) _playing = index;
+            }
+            return _playing;
+        }
+    }
 
     /// <summary>The ball of the level being played, when there is one.</summary>
     public Player? Ball()
@@ -91,13 +116,25 @@ public sealed class LevelSession : IDisposable
     public void RunFrame() => Host.RunFrame(FrameDelta);
 
     /// <summary>A save in which the levels before <paramref name="mapLevel"/> are completed, and nothing else.</summary>
-    private static void SaveProgress(string dataFolder, int mapLevel)
+    private static void SaveProgress(string dataFolder, int mapLevel, IReadOnlyDictionary<string, object>? settings)
     {
-        if (mapLevel == 0) return;
+        if (mapLevel == 0 && settings is not { Count: > 0 }) return;
         var store = FileSettingsStore.InFolder(dataFolder);
         // The stored value is the last level completed; the map level is one more.
-        store.SetInt(GameConstant.PLAYER_PREF_MAP_LEVEL, mapLevel - 1);
+        if (mapLevel > 0) store.SetInt(GameConstant.PLAYER_PREF_MAP_LEVEL, mapLevel - 1);
+        foreach (var (key, value) in settings ?? new Dictionary<string, object>())
+        {
+            if (value is int number) store.SetInt(key, number);
+            else store.SetString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+        }
         store.Save();
+    }
+
+    private static int IndexOrMinus(IReadOnlyList<string> order, string level)
+    {
+        for (var i = 0; i < order.Count; i++)
+            if (order[i] == level) return i;
+        return -1;
     }
 
     private static int IndexIn(IReadOnlyList<string> order, string level)

@@ -12,7 +12,7 @@ namespace Moxi.Game.Tests.Campaign;
 /// new PilotScript().WaitForControl().RollRight(12).JumpRight().FlyRight().EnterHome(40)
 /// </code>
 /// </summary>
-public sealed class PilotScript
+public sealed partial class PilotScript
 {
     /// <summary>Frames a step may take by default (10 s at 60 Hz) before it counts as failed.</summary>
     public const int DefaultMaxFrames = 600;
@@ -58,6 +58,13 @@ public sealed class PilotScript
     public PilotScript Step(string description, Func<PilotView, PilotInput> input, Func<PilotView, bool> isDone, int maxFrames = DefaultMaxFrames)
     {
         _steps.Add(new PilotStep(description, input, isDone, maxFrames));
+        return this;
+    }
+
+    /// <summary>Goes on with the steps of <paramref name="next"/> (another level's script, after the menu).</summary>
+    public PilotScript Then(PilotScript next)
+    {
+        _steps.AddRange(next._steps);
         return this;
     }
 

@@ -67,6 +67,8 @@ public sealed class PilotView
     /// <summary>Where the level object named <paramref name="name"/> is (a moving platform, a saw blade's object); null when there is none.</summary>
     public Vector2? Where(string name) => _session.Host.World.Find(name)?.Transform.Position;
 
+    /// <summary>Where the blade of the saw named <paramref name="name"/> is; null when there is none.</summary>
+    public Vector2? Blade(string name) => _session.Host.World.Find(name)?.GetComponent<ObjectSaw>()?.Blade?.Position;
     /// <summary>The component of type <typeparamref name="T"/> on the level object named <paramref name="name"/> (a monster's, to read its state); null when there is none.</summary>
     public T? Get<T>(string name) where T : class => _session.Host.World.Find(name)?.GetComponent<T>();
 
@@ -78,6 +80,9 @@ public sealed class PilotView
 
     /// <summary>The ball rides a moving platform (it is not under its home parent).</summary>
     public bool Riding => _session.Ball() is { } ball && ball.Transform.Parent != ball.parent;
+
+    /// <summary>The level's first boss while it lives.</summary>
+    public ObjectBoss1? Boss1() => _session.Host.World.FindObjectOfType<ObjectBoss1>() is { IsDestroyed: false } boss && !boss.IsDead() ? boss : null;
 
     private CharacterController2D? Controller() => _session.Ball()?.GetComponent<CharacterController2D>();
 }

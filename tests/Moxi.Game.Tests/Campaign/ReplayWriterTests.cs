@@ -26,13 +26,14 @@ public sealed class ReplayWriterTests : GameStateTest
         foreach (var level in ReplayWriterFactAttribute.SelectedLevels(campaign.LevelOrder))
         {
             var recorded = ReplayAuthor.Record(campaign, level, CampaignScripts.For(level));
+            var health = MainModel.health;
             var path = campaign.ReplayPath(level);
             recorded.Save(path);
 
             var outcome = ReplayCheck.Play(campaign, level, ReplayFile.Load(path));
             Assert.True(outcome.Won, $"the replay written for \"{level}\" does not win it when played back: {outcome.Description}");
             _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level}: {recorded.FrameCount} frames, {recorded.Metadata[ReplayAuthor.SecondsNote]} s, written to {path}"));
+                $"{level}: {recorded.FrameCount} frames, {recorded.Metadata[ReplayAuthor.SecondsNote]} s, health {health} at the end, written to {path}"));
         }
     }
 }

@@ -100,6 +100,19 @@ public sealed class SceneHudTests : SceneTest
     }
 
     [Fact]
+    public void A_boss_offering_boosts_starts_its_fight_when_the_scene_has_no_boost_panel()
+    {
+        Stars = 0;
+        OpenAndReveal();
+        RemoveBoostPanel();
+        Log.Clear();
+
+        GameController.ActiveBoss("bosses/boss1", activeItem: true);
+
+        Assert.Single(Events("readyPlayEvent"));
+    }
+
+    [Fact]
     public void Health_bar_fills_with_the_health_left()
     {
         OpenAndReveal();
@@ -252,4 +265,13 @@ public sealed class SceneHudTests : SceneTest
         var slots = Find("Canvas/hud/treasure-keys/keys").Transform;
         return Enumerable.Range(0, slots.ChildCount).Select(i => slots.GetChild(i).GameObject.GetComponent<HudIcon>()!.IsLit).ToArray();
     }
+
+    /// <summary>Takes the boost panel out of the scene, as a scene built without one has it.</summary>
+    private void RemoveBoostPanel()
+    {
+        if (World.ActiveScene.Find(BoostPanelPath) is { } panel) World.Destroy(panel);
+        RunFrames(1);
+    }
+
+    private const string BoostPanelPath = "Canvas/panel-boost-items";
 }

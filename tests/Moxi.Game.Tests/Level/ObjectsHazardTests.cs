@@ -134,4 +134,89 @@ public sealed class ObjectsHazardTests : ObjectsKitTest
         Assert.Equal(MainModel.S_MAX_HEALTH - ObjectFlaxFall.DEFAULT_HEALTH_REDUCE, MainModel.health);
         Assert.Equal(1, Raised("ballHurtEvent"));
     }
+
+    [Theory]
+    [InlineData(-1.5f, -1)]
+    [InlineData(1.5f, +1)]
+    public void ASpikePlantPushesTheBallAwayFromItsHeart(float x, int away)
+    {
+        Floor();
+        Place("object-flax", Vector2.Zero);
+        var ball = RealBall(new Vector2(x, 0.5f));
+        MainModel.health = MainModel.S_MAX_HEALTH;
+
+        RunSeconds(0.3f);
+
+        Assert.True(MathF.Sign(Body(ball).Velocity.X) == away && MathF.Abs(Body(ball).Velocity.X) > 1f,
+            $"the ball in the plant's {(away < 0 ? "left" : "right")} half moves {Body(ball).Velocity}");
+        Assert.Equal(MainModel.S_MAX_HEALTH, MainModel.health);
+    }
+
+    [Fact]
+    public void ASpikePlantsHeartHurtsOnEveryEntry()
+    {
+        Place("object-flax", Vector2.Zero);
+        var ball = RealBall(FarAway);
+        Body(ball).GravityScale = 0f;
+        MainModel.health = MainModel.S_MAX_HEALTH;
+        Run();
+
+        MoveTo(ball, new Vector2(0f, 0.5f));
+        MoveTo(ball, FarAway);
+        MoveTo(ball, new Vector2(0f, 0.5f));
+
+        Assert.Equal(MainModel.S_MAX_HEALTH - 2 * ObjectFlax.DEFAULT_HEALTH_REDUCE, MainModel.health);
+    }
+
+    [Fact]
+    public void AHiddenPassageFadesWhileTheBallIsInsideAndTurnsItsFadeRoundFromTheAlphaReached()
+    {
+        Templates.Add("test-hidden.json", """
+            { "name": "test-hidden", "root": { "name": "Cover", "tag": "wall", "components": [
+              { "type": "Terrain", "m_points": [[0, 0], [4, 0], [4, 3], [0, 3]], "m_closed": true, "m_solid": false, "m_sortingLayer": 5 },
+              { "type": "BoxCollider2D" },
+              { "type": "PhysicsSetup", "m_isTrigger": true, "m_size": [4, 3], "m_offset": [2, 1.5] },
+              { "type": "ObjectTileHidden" } ] } }
+            """);
+        var cover = Place<ObjectTileHidden>("test-hidden", Vector2.Zero);
+        var ball = RealBall(FarAway);
+        Body(ball).GravityScale = 0f;
+        Run();
+        Assert.Equal(1f, cover.Alpha);
+
+        MoveTo(ball, new Vector2(2f, 1.5f));
+        RunSeconds(0.4f);
+        var reached = cover.Alpha;
+        Assert.InRange(reached, 0.05f, 0.95f);
+
+        MoveTo(ball, FarAway);
+        Assert.InRange(cover.Alpha, reached - 0.01f, reached + 0.1f);
+        RunSeconds(0.3f);
+        Assert.True(cover.Alpha > reached, $"the fade did not turn round: {cover.Alpha} after {reached}");
+        RunSeconds(1f);
+        Assert.Equal(1f, cover.Alpha);
+
+        MoveTo(ball, new Vector2(2f, 1.5f));
+        RunSeconds(1.2f);
+        Assert.Equal(0f, cover.Alpha);
+        var art = cover.GetComponentInChildren<Moxi.Engine.Graphics.ShapeRenderer>()!;
+        Assert.Equal(0f, art.FillColor.A);
+    }
+
+    [Fact]
+    public void AHiddenPassagesCoverStopsNothing()
+    {
+        Floor();
+        Templates.Add("test-hidden-wall.json", """
+            { "name": "test-hidden-wall", "root": { "name": "Cover", "tag": "wall", "components": [
+              { "type": "Terrain", "m_points": [[0, 0], [2, 0], [2, 3], [0, 3]], "m_closed": true, "m_solid": false } ] } }
+            """);
+        Place("test-hidden-wall", Vector2.Zero);
+        var ball = RealBall(new Vector2(-3f, 0.5f));
+        Run();
+
+        Roll(ball, +1, 60);
+
+        Assert.True(Body(ball).Position.X > 3f, $"the ball was stopped by the cover: {Body(ball).Position}");
+    }
 }

@@ -154,4 +154,90 @@ public sealed class ObjectsPlatformTests : ObjectsKitTest
         Assert.True(Body(ball).Position.Y > 3.5f, $"the ball did not pass up through the cloud: {Body(ball).Position}");
         Assert.Equal(ObjectCloud.State.Idle, cloud.Phase);
     }
+
+    private ObjectTeleport PlaceTeleport(Vector2 at, string privateKey, string publicKey, float exitX) =>
+        PlaceWith("object-teleport", at, ("ObjectTeleport", $"\"m_privateKey\": \"{privateKey}\", \"m_publicKey\": \"{publicKey}\", \"m_exit\": [{exitX}, 1.1]"))
+            .GetComponent<ObjectTeleport>()!;
+
+    [Fact]
+    public void ABallThroughATeleportComesOutOfItsPartnerHeadingOutAtItsEntrySpeed()
+    {
+        Floor();
+        PlaceTeleport(Vector2.Zero, "a", "b", 1.5f);
+        PlaceTeleport(new Vector2(20f, 0f), "b", "a", 1.5f);
+        var ball = RealBall(new Vector2(-5f, 0.5f));
+        Run();
+
+        Roll(ball, +1, 25);
+        var entry = Body(ball).Velocity.X;
+        Assert.True(RunUntil(() => Body(ball).Position.X > 15f, 2f), "the ball never came out of the partner");
+        Assert.InRange(Body(ball).Position.X, 20.5f, 23f);
+        Assert.InRange(Body(ball).Velocity.X, entry * 0.6f, entry * 1.4f);
+    }
+
+    [Fact]
+    public void ABallArrivingInsideATeleportsMouthIsNotSentStraightBack()
+    {
+        Floor();
+        var a = PlaceTeleport(Vector2.Zero, "a", "b", 1.5f);
+        // b's exit is inside its own mouth: the ball appears in b's entry area.
+        PlaceTeleport(new Vector2(20f, 0f), "b", "a", 0.2f);
+        var ball = RealBall(new Vector2(-5f, 0.5f));
+        Run();
+
+        Roll(ball, +1, 25);
+        Assert.True(RunUntil(() => Body(ball).Position.X > 15f, 2f), "the ball never came out of the partner");
+        RunSeconds(1f);
+
+        Assert.True(Body(ball).Position.X > 20.5f, $"the ball was sent back: {Body(ball).Position}");
+        Assert.False(a.Ignores(ball), "the teleport the ball left still ignores it");
+    }
+
+    [Fact]
+    public void TeleportsWithTheDefaultNamesDoNotSendToEachOtherAndBoxesAreNeverSent()
+    {
+        Floor();
+        Place("object-teleport", Vector2.Zero);
+        Place("object-teleport", new Vector2(10f, 0f));
+        var ball = RealBall(new Vector2(-3f, 0.5f));
+        var box = Mover(new Vector2(30f, 1.1f), GameConstant.TAG_OBJECT_BOX);
+        var partner = PlaceTeleport(new Vector2(30f, 0f), "x", "y", 1.5f);
+        PlaceTeleport(new Vector2(40f, 0f), "y", "x", 1.5f);
+        Run();
+
+        Roll(ball, +1, 20);
+        RunSeconds(0.5f);
+        Assert.InRange(Body(ball).Position.X, -1f, 9f);
+
+        RunSeconds(0.5f);
+        Assert.InRange(box.Transform.Position.X, 29f, 31f);
+        Assert.False(partner.Ignores(box));
+    }
+
+    [Fact]
+    public void TheBallInTheCartDrivesItAlongItsRailAndItStopsAtTheRailEnds()
+    {
+        var car = PlaceWith("object-car", Vector2.Zero, ("ObjectCar", "\"m_startPoint\": [0, 0], \"m_endPoint\": [10, 0]")).GetComponent<ObjectCar>()!;
+        var cart = car.Cart!;
+        var ball = RealBall(new Vector2(1.15f, 2f));
+        Assert.True(RunUntil(() => cart.IsDriven, 2f), "the ball landing in the cart did not board it");
+        var start = cart.Transform.LocalPosition.X;
+
+        for (var i = 0; i < 400; i++)
+        {
+            InputController.rightAction.Raise();
+            Run();
+        }
+        Assert.Equal(start + 10f - ObjectCarTruckle.END_MARGIN, cart.Transform.LocalPosition.X, 0.05f);
+        Assert.True(BallRide.IsRiding(ball.GetComponent<Player>()!, cart.Transform), "the ball fell out of the cart");
+        Assert.InRange(Body(ball).Position.X, cart.Transform.Position.X - 1f, cart.Transform.Position.X + 1f);
+
+        for (var i = 0; i < 400; i++)
+        {
+            InputController.leftAction.Raise();
+            Run();
+        }
+        Assert.Equal(start, cart.Transform.LocalPosition.X, 0.05f);
+        Assert.True(cart.Target.X >= cart.StartPosition.X);
+    }
 }

@@ -34,6 +34,7 @@ public abstract class ObjectsTest : HubsTest, IDisposable
         ObjectSwitch.ResetStatics();
         ObjectHome.ResetStatics();
         ObjectSprings.ResetStatics();
+        ObjectTeleport.ResetStatics();
 
         Platform = new HeadlessPlatform();
         Host = new GameHost(Platform);
@@ -48,6 +49,7 @@ public abstract class ObjectsTest : HubsTest, IDisposable
 
         Rigs = new RigLibrary();
         ObjectRigs.AddTo(Rigs);
+        BossRigs.AddTo(Rigs);
         Rigs.Add(TestBallRig());
         World.SetService(Rigs);
 

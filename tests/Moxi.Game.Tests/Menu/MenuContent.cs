@@ -59,11 +59,16 @@ public static class MenuContent
         foreach (var type in popups)
         {
             var (name, field) = PopupFields[type];
+            // A stand-in takes the place of the shipped popup of its type.
+            for (var i = children.Count - 1; i >= 0; i--)
+                if ((string?)children[i]!["name"] == name) children.RemoveAt(i);
             children.Add(StandIn(name));
             manager[field] = new JsonObject { ["ref"] = "Canvas/popup/" + name };
         }
         if (cheat)
         {
+            for (var i = children.Count - 1; i >= 0; i--)
+                if ((string?)children[i]!["name"] == "cheat") children.RemoveAt(i);
             children.Add(StandIn("cheat"));
             manager["m_cheat"] = new JsonObject { ["ref"] = "Canvas/popup/cheat" };
         }

@@ -259,17 +259,42 @@ public sealed class MenuOutcomeTests : MenuTest
     }
 
     [Theory]
-    [InlineData("boss3", "#6DBE7A")]
-    [InlineData("", "#8C98A6")]
-    [InlineData("nobody", "#8C98A6")]
-    public void TheBossAvatarIsTheNextBossOrElseTheFirst(string bossName, string color)
+    [InlineData("boss3", null, "#6DBE7A")]
+    [InlineData("", "portraits/boss1", "#FFFFFF")]
+    [InlineData("nobody", "portraits/boss1", "#FFFFFF")]
+    public void TheBossAvatarIsTheNextBossOrElseTheFirst(string bossName, string? portrait, string color)
     {
         MainModel.nextBossName = bossName;
 
         OpenMenu();
         RunFrames(1);
 
-        Assert.Equal(Moxi.Engine.Color.FromHex(color), Find("hud-left/boss/avatar").GetComponent<UiImage>()!.Color);
+        var avatar = Find("hud-left/boss/avatar").GetComponent<UiImage>()!;
+        Assert.Equal(portrait, avatar.Texture);
+        Assert.Equal(Moxi.Engine.Color.FromHex(color), avatar.Color);
+        // The drawn face stands in only for a boss without a portrait.
+        Assert.Equal(portrait is null, avatar.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    // The shipped order puts "boss1" twelfth: ten levels between the first and the boss.
+    [InlineData(3, 1 / 10f, 2 / 10f)]
+    [InlineData(11, 9 / 10f, 1f)]
+    public void OnTheShippedOrderTheBarMovesTowardsTheFirstBossLevelUnderItsPortrait(int mapLevel, float from, float to)
+    {
+        var order = Campaign.CampaignContent.ReadLevelOrder(Path.Combine(RepoContent.RootFolder, "content"));
+        SetMapLevel(mapLevel);
+        MainModel.FindNextBossLevel([.. order]);
+        Assert.Equal("boss1", MainModel.nextBossName);
+        var slider = () => Find("hud-left/level-progress").GetComponent<UiSlider>()!.Value;
+
+        OpenMenu();
+        Host.RunFrame(0f);
+        Assert.Equal(from, slider(), 0.02f);
+        RunSeconds(1f);
+
+        Assert.Equal(to, slider(), 0.001f);
+        Assert.Equal("portraits/boss1", Find("hud-left/boss/avatar").GetComponent<UiImage>()!.Texture);
     }
 
     [Fact]

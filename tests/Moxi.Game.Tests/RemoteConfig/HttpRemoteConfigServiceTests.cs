@@ -30,6 +30,8 @@ public sealed class HttpRemoteConfigServiceTests : GameStateTest, IDisposable
         TooLargeWithLength,
         TooLargeStreamed,
         TooSlow,
+        InvalidUtf8,
+        Redirect,
     }
 
     private string CachePath => Path.Combine(_folder, RemoteConfigOptions.CacheFileName);
@@ -132,6 +134,10 @@ public sealed class HttpRemoteConfigServiceTests : GameStateTest, IDisposable
     [InlineData(Fault.TooLargeStreamed, true, "larger than")]
     [InlineData(Fault.TooSlow, false, "did not answer")]
     [InlineData(Fault.TooSlow, true, "did not answer")]
+    [InlineData(Fault.InvalidUtf8, false, "not UTF-8")]
+    [InlineData(Fault.InvalidUtf8, true, "not UTF-8")]
+    [InlineData(Fault.Redirect, false, "redirects are not followed")]
+    [InlineData(Fault.Redirect, true, "redirects are not followed")]
     public void AFaultyServerLeavesTheCachedValuesOrTheDefaults(Fault fault, bool cached, string reason)
     {
         const string Cache = """{"LEVEL_SHOW_LUCKY_SPIN": "8"}""";
@@ -165,6 +171,9 @@ public sealed class HttpRemoteConfigServiceTests : GameStateTest, IDisposable
             Fault.TooLargeWithLength => (Own(new TinyHttpServer(200, huge)).Url, null),
             Fault.TooLargeStreamed => (Own(new TinyHttpServer(200, huge, sendLength: false)).Url, null),
             Fault.TooSlow => (Own(new TinyHttpServer(200, """{"LEVEL_SHOW_LUCKY_SPIN": 9}""", delay: GiveUpAfter)).Url, ShortTimeout),
+            Fault.InvalidUtf8 => (Own(new TinyHttpServer(200, [.. "{\""u8, 0xff, .. "\": 1, \"LEVEL_SHOW_LUCKY_SPIN\": 9}"u8])).Url, null),
+            // Another port of the same host, where a good answer waits: it is not asked.
+            Fault.Redirect => (Own(new TinyHttpServer(302, "", location: Own(new TinyHttpServer(200, """{"LEVEL_SHOW_LUCKY_SPIN": 9}""")).Url)).Url, null),
             _ => throw new ArgumentOutOfRangeException(nameof(fault)),
         };
     }
@@ -231,15 +240,44 @@ public sealed class HttpRemoteConfigServiceTests : GameStateTest, IDisposable
         Assert.False(service.GetValue("SHOW_DECOR").BooleanValue);
     }
 
-    [Fact]
-    public void ADamagedCacheMeansTheDefaults()
+    [Theory]
+    [InlineData("garbage", "not JSON")]
+    [InlineData("invalid UTF-8", "not UTF-8")]
+    [InlineData("half a surrogate pair", "not valid Unicode")]
+    [InlineData("a wrong-typed value", "is not a whole number")]
+    public void ADamagedCacheMeansTheDefaults(string what, string reason)
     {
-        WriteFile(CachePath, "\0\0garbage");
+        byte[] bytes = what switch
+        {
+            "garbage" => "\0\0garbage"u8.ToArray(),
+            "invalid UTF-8" => [.. "{\"LEVEL_SHOW_LUCKY_SPIN\": \"8"u8, 0xc3, 0x28, .. "\"}"u8],
+            "half a surrogate pair" => """{"\ud800": "8"}"""u8.ToArray(),
+            _ => """{"LEVEL_SHOW_LUCKY_SPIN": "soon"}"""u8.ToArray(),
+        };
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(CachePath, bytes);
 
         var service = CreateService(null);
 
-        Assert.Contains(RemoteConfigOptions.CacheFileName, Assert.Single(Warnings), StringComparison.Ordinal);
-        Assert.Equal(RemoteConfigValueSource.Default, service.GetValue(LuckySpin).Source);
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(RemoteConfigOptions.CacheFileName, warning, StringComparison.Ordinal);
+        Assert.Contains(reason, warning, StringComparison.Ordinal);
+        Assert.Equal(new RemoteConfigValue("5", RemoteConfigValueSource.Default), service.GetValue(LuckySpin));
+    }
+
+    [Fact]
+    public void AnOverrideWithInvalidTextIsIgnoredAndTheFetchedValuesStillApply()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(OverridePath, [.. "{\""u8, 0xff, .. "\": 1}"u8]);
+        var server = Own(new TinyHttpServer(200, """{"LEVEL_SHOW_LUCKY_SPIN": 9}"""));
+        var service = CreateService(server.Url);
+
+        Assert.True(Fetch(service));
+        Assert.True(Activate(service));
+
+        Assert.Contains("not UTF-8", Assert.Single(Warnings), StringComparison.Ordinal);
+        Assert.Equal(9, service.GetValue(LuckySpin).LongValue);
     }
 
     [Fact]

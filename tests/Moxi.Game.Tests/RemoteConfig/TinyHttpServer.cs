@@ -7,7 +7,8 @@ namespace Moxi.Game.Tests.RemoteConfig;
 /// <summary>
 /// A one-answer HTTP server on 127.0.0.1 and a free port: every request gets the same status
 /// and body, optionally after a delay (cut short when the server is disposed) and optionally
-/// without a Content-Length (the body then ends when the connection closes).
+/// without a Content-Length (the body then ends when the connection closes) or with a Location
+/// (for a redirect).
 /// </summary>
 internal sealed class TinyHttpServer : IDisposable
 {
@@ -19,11 +20,13 @@ internal sealed class TinyHttpServer : IDisposable
     private readonly byte[] _body;
     private readonly bool _sendLength;
     private readonly TimeSpan _delay;
+    private readonly Uri? _location;
     private readonly Task _loop;
     private int _requests;
 
-    public TinyHttpServer(int status, byte[] body, bool sendLength = true, TimeSpan delay = default)
+    public TinyHttpServer(int status, byte[] body, bool sendLength = true, TimeSpan delay = default, Uri? location = null)
     {
+        _location = location;
         _status = status;
         _body = body;
         _sendLength = sendLength;
@@ -32,8 +35,8 @@ internal sealed class TinyHttpServer : IDisposable
         _loop = AcceptLoop();
     }
 
-    public TinyHttpServer(int status, string body, bool sendLength = true, TimeSpan delay = default)
-        : this(status, Encoding.UTF8.GetBytes(body), sendLength, delay)
+    public TinyHttpServer(int status, string body, bool sendLength = true, TimeSpan delay = default, Uri? location = null)
+        : this(status, Encoding.UTF8.GetBytes(body), sendLength, delay, location)
     {
     }
 
@@ -99,6 +102,7 @@ internal sealed class TinyHttpServer : IDisposable
                 var head = new StringBuilder()
                     .Append("HTTP/1.1 ").Append(_status).Append(' ').Append(ReasonPhrase(_status)).Append("\r\n")
                     .Append("Content-Type: application/json\r\n");
+                if (_location is not null) head.Append("Location: ").Append(_location.AbsoluteUri).Append("\r\n");
                 if (_sendLength) head.Append("Content-Length: ").Append(_body.Length).Append("\r\n");
                 head.Append("Connection: close\r\n\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), _stop.Token);
@@ -127,6 +131,7 @@ internal sealed class TinyHttpServer : IDisposable
     private static string ReasonPhrase(int status) => status switch
     {
         200 => "OK",
+        302 => "Found",
         404 => "Not Found",
         500 => "Internal Server Error",
         _ => "Status",

@@ -39,7 +39,7 @@ internal sealed class BundleEntries
         Func<string, bool> include, List<BuildError> problems)
     {
         var pending = new Queue<(string Name, string PlacedBy)>();
-        foreach (var (file, json) in documents) Enqueue(json, file, pending);
+        foreach (var (file, json) in documents) Enqueue(json, file, pending, catalogue);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         while (pending.Count > 0)
         {
@@ -53,14 +53,14 @@ internal sealed class BundleEntries
             }
             if (!include(name)) continue;
             TryAdd(TemplateFolder + name + Extension, template.Bytes, template.File, out _);
-            Enqueue(template.Json, template.File, pending);
+            Enqueue(template.Json, template.File, pending, catalogue);
         }
     }
 
-    private static void Enqueue(System.Text.Json.Nodes.JsonObject json, string file, Queue<(string, string)> pending)
+    private static void Enqueue(System.Text.Json.Nodes.JsonObject json, string file, Queue<(string, string)> pending, TemplateCatalogue catalogue)
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
-        PlacedTemplates.Collect(json, names);
+        PlacedTemplates.Collect(json, names, name => catalogue.Find(name) is not null);
         foreach (var name in names) pending.Enqueue((name, file));
     }
 

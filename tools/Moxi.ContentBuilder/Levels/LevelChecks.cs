@@ -38,6 +38,32 @@ public static class LevelChecks
         CheckHome(placed, problems);
         CheckTriggers(placed, problems);
         CheckPaths(placed, problems);
+        CheckTeleports(placed, problems);
+    }
+
+    public const string Teleport = "ObjectTeleport";
+    public const string TeleportPrivateField = "m_privateKey";
+    public const string TeleportPublicField = "m_publicKey";
+    private const string DefaultTeleportPrivate = "PRIVATE_KEY";
+    private const string DefaultTeleportPublic = "PUBLIC_KEY";
+
+    /// <summary>Every teleport sends to another that receives on its public name.</summary>
+    private static void CheckTeleports(IReadOnlyList<PlacedTemplate> placed, List<string> problems)
+    {
+        var teleports = new List<(string Label, string Private, string Public)>();
+        foreach (var p in placed)
+            foreach (var node in p.Tree.SelfAndDescendants())
+                foreach (var component in node.Components)
+                    if (component.Type == Teleport)
+                        teleports.Add((p.Source.Label, component.Text(TeleportPrivateField) ?? DefaultTeleportPrivate, component.Text(TeleportPublicField) ?? DefaultTeleportPublic));
+        for (var i = 0; i < teleports.Count; i++)
+        {
+            var partnered = false;
+            for (var j = 0; j < teleports.Count; j++)
+                partnered |= i != j && teleports[j].Private == teleports[i].Public;
+            if (!partnered)
+                problems.Add($"{teleports[i].Label}: {Teleport}: no other teleport receives on \"{teleports[i].Public}\" (its {TeleportPublicField}); give its partner that {TeleportPrivateField}");
+        }
     }
 
     private static void CheckPaths(IReadOnlyList<PlacedTemplate> placed, List<string> problems)

@@ -30,6 +30,14 @@ public sealed class LevelCompiler
     public const string PixelsPerUnitProperty = "pixelsPerUnit";
     public const string BorderLayer = "border";
     public const string ZoomLayer = "zoom";
+    public const string HiddenLayer = "hidden";
+    public const string HiddenComponent = "ObjectTileHidden";
+
+    /// <summary>Sorting layer of hidden passages' covers: over the ball and the objects.</summary>
+    public const int HiddenSortingLayer = 5;
+
+    /// <summary>Surface look of a hidden passage's cover when its layer names none ("hidden wall").</summary>
+    public const string HiddenDefaultSurface = "wall";
     public const string TerrainComponent = "Terrain";
     public const string BorderComponent = "TerrainBorder";
     public const string ZoomComponent = "ObjectZoomCamera";
@@ -144,6 +152,7 @@ public sealed class LevelCompiler
         {
             LevelLayerRole.Border => BorderLayer,
             LevelLayerRole.Zoom => ZoomLayer,
+            LevelLayerRole.Hidden => HiddenLayer,
             _ => "terrain",
         };
     }
@@ -153,8 +162,14 @@ public sealed class LevelCompiler
     /// <summary>The layer's role from the first word of its name; a terrain layer's surface tag comes with it.</summary>
     public static LevelLayerRole RoleOf(string layerName, out string surfaceTag)
     {
-        var word = layerName.Split([' ', ':'], 2, StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+        var words = layerName.Split([' ', ':'], StringSplitOptions.RemoveEmptyEntries);
+        var word = words.FirstOrDefault() ?? "";
         surfaceTag = "";
+        if (word == HiddenLayer)
+        {
+            surfaceTag = words.Length > 1 && Array.IndexOf(SurfaceTags, words[1]) >= 0 ? words[1] : HiddenDefaultSurface;
+            return LevelLayerRole.Hidden;
+        }
         if (Array.IndexOf(SurfaceTags, word) >= 0)
         {
             surfaceTag = word;
@@ -207,9 +222,10 @@ public sealed class LevelCompiler
         }
         if (o.Kind.Length > 0)
         {
-            if (role is LevelLayerRole.Border or LevelLayerRole.Zoom)
+            if (role is LevelLayerRole.Border or LevelLayerRole.Zoom or LevelLayerRole.Hidden)
             {
-                _problems.Add($"{o.Label}: has the class \"{o.Kind}\", but objects on a \"{(role == LevelLayerRole.Border ? BorderLayer : ZoomLayer)}\" layer are shapes without a class; move it to another layer");
+                var layerWord = role switch { LevelLayerRole.Border => BorderLayer, LevelLayerRole.Zoom => ZoomLayer, _ => HiddenLayer };
+                _problems.Add($"{o.Label}: has the class \"{o.Kind}\", but objects on a \"{layerWord}\" layer are shapes without a class; move it to another layer");
                 return null;
             }
             return BuildInstance(o, name);
@@ -219,6 +235,7 @@ public sealed class LevelCompiler
             LevelLayerRole.Terrain => BuildTerrain(o, name, tag, sortingOrder),
             LevelLayerRole.Border => BuildBorder(o, name),
             LevelLayerRole.Zoom => BuildZoom(o, name),
+            LevelLayerRole.Hidden => BuildHidden(o, name, tag),
             _ => Problem(o, "has no class: give it the class of the template it places, or draw terrain on a layer named after its surface (\"ground\", \"wood\", \"wall\")"),
         };
     }
@@ -291,6 +308,9 @@ public sealed class LevelCompiler
     public const string RailStartField = "m_startPoint";
     public const string RailEndField = "m_endPoint";
 
+    /// <summary>Field of a teleport that a two-point line sets: where arriving objects appear, from its first point.</summary>
+    public const string ExitField = "m_exit";
+
     /// <summary>
     /// What a polyline or polygon sets on the template it places, or why it cannot place it: a
     /// template with an <see cref="PathField"/> on its root takes the points as its path (a polygon
@@ -325,8 +345,15 @@ public sealed class LevelCompiler
                 };
                 return null;
             }
+            if (component.Fields.ContainsKey(ExitField))
+            {
+                if (o.Shape != TiledShape.Polyline || points.Count != 2) return $"a teleport's exit is a polyline of two points, from the teleport to where objects appear; this {shape} has {points.Count}";
+                var (ex0, ey0) = points[0];
+                fields = new JsonObject { [component.Type] = new JsonObject { [ExitField] = _units.Offset(points[1].X - ex0, points[1].Y - ey0) } };
+                return null;
+            }
         }
-        return $"a {shape} cannot place \"{o.Kind}\", which has no path (\"{PathField}\") or rail ends (\"{RailStartField}\", \"{RailEndField}\"); use a point or a rectangle";
+        return $"a {shape} cannot place \"{o.Kind}\", which has no path (\"{PathField}\"), rail ends (\"{RailStartField}\", \"{RailEndField}\") or exit (\"{ExitField}\"); use a point or a rectangle";
     }
 
     /// <summary>A line's points in map pixels, turned with the object.</summary>
@@ -383,6 +410,36 @@ public sealed class LevelCompiler
             new JsonObject { ["type"] = "BoxCollider2D" },
             new JsonObject { ["type"] = "PhysicsSetup", ["m_isTrigger"] = true, ["m_size"] = LevelUnits.Pair(_units.Length(o.Width), _units.Length(o.Height)) },
             new JsonObject { ["type"] = ZoomComponent });
+    }
+
+    /// <summary>
+    /// A hidden passage's cover: terrain of the layer's look that stops nothing, drawn over the
+    /// ball, with a trigger area over its bounds in which it fades out.
+    /// </summary>
+    private JsonObject? BuildHidden(TiledObject o, string name, string tag)
+    {
+        if (o.Shape is TiledShape.Point or TiledShape.Polyline)
+            return Problem(o, "a hidden passage's cover is a polygon, rectangle or ellipse (the ball fades it while inside)");
+        if (OutlineOf(o, true) is not { } points) return null;
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        foreach (var p in points)
+        {
+            var x = p![0]!.GetValue<double>();
+            var y = p[1]!.GetValue<double>();
+            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+        }
+        var json = new JsonObject { ["name"] = name, ["tag"] = tag, ["position"] = _units.Position(o.X, o.Y) };
+        if (o.Rotation != 0) json["rotation"] = LevelUnits.Rotation(o.Rotation);
+        return WithComponents(o, json, HiddenComponent,
+            new JsonObject { ["type"] = TerrainComponent, ["m_points"] = points, ["m_closed"] = true, ["m_solid"] = false, ["m_sortingLayer"] = HiddenSortingLayer },
+            new JsonObject { ["type"] = "BoxCollider2D" },
+            new JsonObject
+            {
+                ["type"] = "PhysicsSetup", ["m_isTrigger"] = true,
+                ["m_size"] = LevelUnits.Pair(maxX - minX, maxY - minY), ["m_offset"] = LevelUnits.Pair((minX + maxX) / 2, (minY + maxY) / 2),
+            },
+            new JsonObject { ["type"] = HiddenComponent });
     }
 
     /// <summary>Adds the components to an object the builder makes itself, with the map object's properties set on them.</summary>

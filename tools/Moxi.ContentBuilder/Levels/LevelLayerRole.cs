@@ -11,4 +11,6 @@ public enum LevelLayerRole
     Border,
     /// <summary>Rectangles that zoom the camera out while the ball is inside.</summary>
     Zoom,
+    /// <summary>Covers of hidden passages: drawn like terrain, solid to nothing, fading while the ball is inside.</summary>
+    Hidden,
 }

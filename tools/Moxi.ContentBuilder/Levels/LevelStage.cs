@@ -3,7 +3,8 @@ namespace Moxi.ContentBuilder.Levels;
 /// <summary>
 /// Builds the level templates: every Tiled map content/levels/NAME.tmj becomes
 /// levels/level-NAME.json, the template document "level-NAME" (see <see cref="LevelCompiler"/>),
-/// checked against the templates of the content folder. The bundles stage packs them.
+/// checked against the templates of the content folder, the map's bounds (<see cref="MapLimits"/>)
+/// and the game's own loader (<see cref="GameLoaderCheck"/>). The bundles stage packs them.
 /// A change to any template rebuilds every level, since the checks read the templates.
 /// </summary>
 public sealed class LevelStage : IBuildStage
@@ -14,7 +15,7 @@ public sealed class LevelStage : IBuildStage
 
     public string Name => "levels";
     /// <summary>Bump when the same map would compile to a different document.</summary>
-    public string Version => "1";
+    public string Version => "2";
 
     /// <summary>Where the template of a level goes in the output.</summary>
     public static string OutputOf(string levelName) => $"{OutputFolder}/{LevelCompiler.TemplatePrefix}{levelName}.json";
@@ -24,6 +25,7 @@ public sealed class LevelStage : IBuildStage
         var maps = context.FindSources(SourceFolder, MapPattern);
         if (maps.Count == 0) return;
         var catalogue = TemplateCatalogue.Load(context);
+        GameLoaderCheck? gameCheck = null;
         foreach (var map in maps)
         {
             var levelName = Path.GetFileNameWithoutExtension(map);
@@ -38,17 +40,37 @@ public sealed class LevelStage : IBuildStage
             if (context.IsUpToDate(output, hash)) continue;
             try
             {
-                var compiled = LevelCompiler.Compile(levelName, TiledMapReader.Read(context.DisplayPath(map), text), catalogue);
+                var tiled = TiledMapReader.Read(context.DisplayPath(map), text);
+                var limits = new List<string>();
+                MapLimits.Check(tiled, limits);
+                if (limits.Count > 0)
+                {
+                    foreach (var problem in limits) context.Error(map, problem);
+                    continue;
+                }
+                var compiled = LevelCompiler.Compile(levelName, tiled, catalogue);
                 if (compiled.Problems.Count > 0)
                 {
                     foreach (var problem in compiled.Problems) context.Error(map, problem);
                     continue;
                 }
-                context.WriteOutput(output, LevelJsonWriter.ToBytes(compiled.Document), hash);
+                var bytes = LevelJsonWriter.ToBytes(compiled.Document);
+                gameCheck ??= new GameLoaderCheck(catalogue);
+                if (gameCheck.Problem(context.DisplayPath(map), bytes) is { } refused)
+                {
+                    context.Error(map, refused);
+                    continue;
+                }
+                context.WriteOutput(output, bytes, hash);
             }
             catch (ContentBuildException e)
             {
                 context.Error(e);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever else a map makes the builder meet, it is this map's error: the other maps and stages go on.
+                context.Error(map, $"the level builder stopped on this map ({e.GetType().Name}: {e.Message})");
             }
         }
     }

@@ -51,8 +51,10 @@ public static class TiledMapReader
         var layers = new List<TiledLayer>();
         if (!owner.TryGetProperty("layers", out var array)) return layers;
         if (array.ValueKind != JsonValueKind.Array) throw new ContentBuildException(file, Join(where, "layers"), "must be a list");
+        var index = 0;
         foreach (var layer in array.EnumerateArray())
         {
+            RequireObject(file, layer, Join(where, $"layers[{index++}]"), "a layer");
             var name = OptionalString(layer, "name") ?? "";
             var at = Join(where, $"layer \"{name}\"");
             var kind = OptionalString(layer, "type") ?? "";
@@ -78,8 +80,11 @@ public static class TiledMapReader
     {
         var objects = new List<TiledObject>();
         if (!layer.TryGetProperty("objects", out var array)) return objects;
+        if (array.ValueKind != JsonValueKind.Array) throw new ContentBuildException(file, Join(where, "objects"), "must be a list");
+        var index = 0;
         foreach (var o in array.EnumerateArray())
         {
+            RequireObject(file, o, Join(where, $"objects[{index++}]"), "an object");
             var id = (int)Number(file, o, "id", where);
             var name = OptionalString(o, "name") ?? "";
             var at = Join(where, name.Length == 0 ? $"object {id}" : $"object {id} \"{name}\"");
@@ -133,7 +138,12 @@ public static class TiledMapReader
     {
         if (array.ValueKind != JsonValueKind.Array) throw new ContentBuildException(file, at, "must be a list of points");
         var points = new List<(double X, double Y)>();
-        foreach (var p in array.EnumerateArray()) points.Add((Number(file, p, "x", at), Number(file, p, "y", at)));
+        var index = 0;
+        foreach (var p in array.EnumerateArray())
+        {
+            var point = $"{at}[{index++}]";
+            points.Add((Number(file, p, "x", point), Number(file, p, "y", point)));
+        }
         return points;
     }
 
@@ -142,13 +152,22 @@ public static class TiledMapReader
         var properties = new List<TiledProperty>();
         if (!owner.TryGetProperty("properties", out var array)) return properties;
         if (array.ValueKind != JsonValueKind.Array) throw new ContentBuildException(file, Join(where, "properties"), "must be a list (save the map with Tiled 1.2 or later)");
+        var index = 0;
         foreach (var p in array.EnumerateArray())
         {
+            RequireObject(file, p, Join(where, $"properties[{index++}]"), "a property");
             var name = OptionalString(p, "name") ?? throw new ContentBuildException(file, Join(where, "properties"), "a property has no name");
             if (!p.TryGetProperty("value", out var value)) throw new ContentBuildException(file, Join(where, $"property \"{name}\""), "has no value");
             properties.Add(new TiledProperty(name, OptionalString(p, "type") ?? "string", value.Clone()));
         }
         return properties;
+    }
+
+    /// <summary>An entry of a list that must be a JSON object (a null or a number there names itself).</summary>
+    private static void RequireObject(string file, JsonElement entry, string at, string what)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+            throw new ContentBuildException(file, at, $"must be {what} (a JSON object), not {entry.ValueKind.ToString().ToLowerInvariant()}");
     }
 
     private static bool IsTrue(JsonElement o, string key) => o.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.True;
@@ -158,12 +177,13 @@ public static class TiledMapReader
 
     private static double Number(string file, JsonElement o, string key, string at)
     {
-        if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number) return v.GetDouble();
+        if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number)
+            return v.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw new ContentBuildException(file, Join(at, key), "is too large a number");
         throw new ContentBuildException(file, Join(at, key), "must be a number");
     }
 
     private static double OptionalNumber(string file, JsonElement o, string key, string at) =>
-        o.TryGetProperty(key, out _) ? Number(file, o, key, at) : 0;
+        o.ValueKind == JsonValueKind.Object && o.TryGetProperty(key, out _) ? Number(file, o, key, at) : 0;
 
     private static string Join(string where, string part) => where.Length == 0 ? part : where + ", " + part;
 }

@@ -15,10 +15,17 @@ namespace Moxi.Game;
 /// </summary>
 public abstract class ObjectBossStompTarget : Component, ICollisionEnter2D, ITriggerEnter2D
 {
-    /// <summary>The push up the ball gets from a stomp.</summary>
+    /// <summary>The push up the ball gets from a stomp, by default.</summary>
     public const float STOMP_FORCE = 3000f;
 
     [Serialized] protected ObjectBoss? m_boss;
+
+    /// <summary>
+    /// The push up the ball gets from a stomp, a force over one physics step. A boss's content
+    /// sets one that lifts the ball clear of its body, which the stomp uncovers: a push smaller
+    /// than a jump's drops the ball back into the body, and the stomp costs it health.
+    /// </summary>
+    [Serialized] protected float m_force = STOMP_FORCE;
 
     private bool _taken;
 
@@ -42,7 +49,7 @@ public abstract class ObjectBossStompTarget : Component, ICollisionEnter2D, ITri
         if (_taken || Boss is not { IsDestroyed: false } boss || boss.IsDead()) return;
         if (!BallContact.TryGetPlayer(other, out var player)) return;
         _taken = true;
-        player.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(0f, STOMP_FORCE));
+        player.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(0f, m_force));
         boss.Hurt();
         GameObject.SetActive(false);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
+using Moxi.Engine.Graphics;
 using Moxi.Engine.Tweens;
 
 namespace Moxi.Game;
@@ -31,6 +32,9 @@ public sealed class ObjectSaw : Component
     /// <summary>The picture that spins (the blade itself when not set).</summary>
     [Serialized] private Transform? m_spin;
 
+    /// <summary>A line drawn along the path, so the player sees where the blade goes (optional).</summary>
+    [Serialized] private ShapeRenderer? m_track;
+
     /// <summary>The path is a closed circuit instead of a line run back and forth.</summary>
     [Serialized] private bool isLoop;
 
@@ -46,11 +50,21 @@ public sealed class ObjectSaw : Component
         if (m_path.Length == 0 || m_saw is null) return;
         var blade = m_saw;
         blade.Position = m_path[0];
+        DrawTrack();
         if (m_path.Length < 2 || m_moveTime <= 0f) return;
         // The tween starts from the blade's place, so it runs through the points after the first.
         var waypoints = m_path[1..];
         _move = World.Tweens().Path(() => blade.Position, p => blade.Position = p, waypoints, m_moveTime, PathType.Linear, closed: isLoop)
             .SetEase(Ease.Linear).SetLoops(-1, isLoop ? LoopType.Restart : LoopType.Yoyo).SetTarget(blade).SetLink(GameObject);
+    }
+
+    private void DrawTrack()
+    {
+        if (m_track is null || m_path.Length < 2) return;
+        var points = new Vector2[m_path.Length];
+        for (var i = 0; i < points.Length; i++) points[i] = m_track.Transform.InverseTransformPoint(m_path[i]);
+        m_track.Points = points;
+        m_track.Closed = isLoop;
     }
 
     protected override void Update()

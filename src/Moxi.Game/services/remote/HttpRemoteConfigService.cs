@@ -10,8 +10,10 @@ namespace Moxi.Game;
 /// first run, the defaults). The designer's <see cref="RemoteConfigOptions.OverrideFileName"/>,
 /// read at every activation, is applied on top of both and is never cached.
 /// <para>
-/// A fault of the server (unreachable, an error status, too slow, too large, not a JSON object,
-/// a value of the wrong type) fails the fetch with one warning; the values in force stay.
+/// A fault of the server (unreachable, an error status, a redirect, too slow, too large, not a
+/// JSON object, a value of the wrong type) fails the fetch with one warning; the values in force
+/// stay. The cached values are checked against the defaults' types as answers are, once the
+/// defaults are registered.
 /// The network work runs in the background; its result reaches the game through the
 /// <see cref="MainThreadQueue"/>, so every callback and every change of state happens on the
 /// main thread.
@@ -35,6 +37,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     private Dictionary<string, string> _overrideValues = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _fetched;
     private long? _lastFetchTicks;
+    private bool _activeFromCache;
     private bool _disposed;
 
     /// <param name="options">The server, the data folder and the limits.</param>
@@ -52,14 +55,16 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
             _cache = new RemoteConfigFile(Path.Combine(folder, RemoteConfigOptions.CacheFileName), CacheDescription, options.MaxBytes);
             _override = new RemoteConfigFile(Path.Combine(folder, RemoteConfigOptions.OverrideFileName), OverrideDescription, options.MaxBytes);
         }
-        // The cache was checked against the defaults' types when it was written.
+        // Read now so that the cached values apply from the start; checked again against the
+        // defaults' types once they are registered (a cache is outside input like an answer).
         _active = _cache?.Load(_defaults) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        _activeFromCache = _active.Count > 0;
 
         if (options.Url is { } url)
         {
             if (!RemoteConfigOptions.TryParseUrl(url.OriginalString, out _, out var error))
                 throw new ArgumentException(error, nameof(options));
-            _client = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true)
+            _client = new HttpClient(WithoutRedirects(handler ?? new SocketsHttpHandler()), disposeHandler: true)
             {
                 Timeout = Timeout.InfiniteTimeSpan, // the downloader's own limit covers the whole answer
             };
@@ -81,6 +86,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         foreach (var (key, value) in defaults) texts[key] = RemoteConfigValue.DefaultText(key, value);
         _defaults = new Dictionary<string, object>(defaults, StringComparer.Ordinal);
         _defaultTexts = texts;
+        if (_activeFromCache && _cache is not null) _active = _cache.Load(_defaults);
         if (onComplete is not null) _mainThread.Post(() => onComplete(true));
     }
 
@@ -130,6 +136,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         if (fetched is not null)
         {
             _active = fetched;
+            _activeFromCache = false;
             _cache?.Save(fetched);
         }
         _mainThread.Post(() => onComplete(fetched is not null));
@@ -143,6 +150,20 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         return _defaultTexts.TryGetValue(key, out text)
             ? new RemoteConfigValue(text, RemoteConfigValueSource.Default)
             : RemoteConfigValue.Static;
+    }
+
+    /// <summary>
+    /// A redirect is never followed: the configuration comes from the address set and no other
+    /// (an answer of 3xx fails the fetch like any other status that is not a success).
+    /// </summary>
+    private static HttpMessageHandler WithoutRedirects(HttpMessageHandler handler)
+    {
+        switch (handler)
+        {
+            case SocketsHttpHandler sockets: sockets.AllowAutoRedirect = false; break;
+            case HttpClientHandler client: client.AllowAutoRedirect = false; break;
+        }
+        return handler;
     }
 
     public void Dispose()

@@ -31,6 +31,8 @@ internal sealed class RemoteConfigDownloader
             request.Headers.Accept.ParseAdd("application/json");
             using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token)
                 .ConfigureAwait(false);
+            if ((int)response.StatusCode is >= 300 and < 400)
+                return (null, $"the server answered {(int)response.StatusCode} {response.ReasonPhrase}, a redirect (to {response.Headers.Location?.ToString() ?? "nowhere"}); redirects are not followed");
             if (!response.IsSuccessStatusCode)
                 return (null, $"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength > _maxBytes)

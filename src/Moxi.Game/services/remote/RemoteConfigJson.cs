@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Moxi.Game;
 
@@ -23,13 +24,19 @@ internal static class RemoteConfigJson
     /// Reads a document into the values' texts (numbers as written, booleans as "true" or
     /// "false"). A key with a registered integer, number or boolean default must hold a value
     /// of that type (a JSON value, or a text that reads as one). Anything else fails as a
-    /// whole, with a reason fit for a warning.
+    /// whole, with a reason fit for a warning. Never throws, whatever the bytes.
     /// </summary>
     public static bool TryRead(ReadOnlyMemory<byte> utf8, IReadOnlyDictionary<string, object> defaults,
         out Dictionary<string, string> values, out string reason)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
         reason = "";
+        // The parser checks the text of names and strings only when they are read: check it all first.
+        if (!Utf8.IsValid(utf8.Span))
+        {
+            reason = "it is not UTF-8 text";
+            return false;
+        }
         JsonDocument document;
         try
         {
@@ -49,14 +56,24 @@ internal static class RemoteConfigJson
                 reason = $"it is a JSON {Describe(root.ValueKind)}, not an object of keys and values";
                 return false;
             }
-            foreach (var property in root.EnumerateObject())
+            try
             {
-                if (!TryReadValue(property.Name, property.Value, defaults, out var text, out reason))
+                foreach (var property in root.EnumerateObject())
                 {
-                    values.Clear();
-                    return false;
+                    if (!TryReadValue(property.Name, property.Value, defaults, out var text, out reason))
+                    {
+                        values.Clear();
+                        return false;
+                    }
+                    values[property.Name] = text;
                 }
-                values[property.Name] = text;
+            }
+            catch (InvalidOperationException)
+            {
+                // A name or text escaping half of a UTF-16 surrogate pair: no string can hold it.
+                values.Clear();
+                reason = "it holds text that is not valid Unicode";
+                return false;
             }
         }
         return true;

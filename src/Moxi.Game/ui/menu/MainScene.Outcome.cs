@@ -151,10 +151,10 @@ public sealed partial class MainScene
 
     // ---- the way to the next boss ----
 
-    /// <summary>The next boss's avatar and the bar moving on by the level just reached.</summary>
+    /// <summary>The next boss's avatar (filling its frame) and the bar moving on by the level just reached.</summary>
     public void InitBossInfo(int mapLevel)
     {
-        if (m_bossAvatar is not null && FindBossAvatar() is { } sprite) sprite.ApplyTo(m_bossAvatar, true);
+        if (m_bossAvatar is not null && FindBossAvatar() is { } sprite) sprite.ApplyTo(m_bossAvatar, false);
         if (m_levelProgress is null) return;
         World.Tweens().Kill(m_levelProgress);
         if (MainModel.nexMapBoss < 0)

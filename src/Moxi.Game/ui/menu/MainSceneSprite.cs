@@ -17,15 +17,23 @@ public sealed class MainSceneSprite
 
     public Color color = Color.White;
 
-    /// <summary>Shows the sprite in <paramref name="image"/>; with a texture and <paramref name="nativeSize"/>, at the texture's size.</summary>
+    /// <summary>
+    /// Shows the sprite in <paramref name="image"/>; with a texture and <paramref name="nativeSize"/>,
+    /// at the texture's size. The image's children are its drawn stand-in (a face on the tinted
+    /// shape): they show only while there is no texture.
+    /// </summary>
     public void ApplyTo(UiImage image, bool nativeSize)
     {
-        image.Color = color;
-        if (string.IsNullOrEmpty(texture))
+        var drawn = string.IsNullOrEmpty(texture);
+        var t = image.Transform;
+        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(drawn);
+        if (drawn)
         {
+            image.Color = color;
             image.Texture = null;
             return;
         }
+        image.Color = Color.White;
         image.Texture = texture;
         if (nativeSize) image.SetNativeSize();
     }

@@ -1,0 +1,82 @@
+using Moxi.Engine.Hosting;
+using Moxi.Game.Tests.Campaign;
+using Moxi.Game.Tests.Model;
+using Xunit.Abstractions;
+
+namespace Moxi.Game.Tests.Journey;
+
+/// <summary>
+/// The shipped recording of <see cref="MenuSession"/> plays from its starting save to the same
+/// end: every popup it opens is seen grown in, and what they paid is in the player's state.
+/// With <see cref="FirstSessionTests.WriteSwitch"/> set, the recording is made anew first.
+/// </summary>
+[Collection(GameStateCollection.Name)]
+public sealed class MenuSessionTests : GameStateTest, IClassFixture<CampaignBuild>
+{
+    /// <summary>Three levels and the menu between them; this leaves room for the script.</summary>
+    private const int MaxFrames = 600 * 60;
+
+    private static readonly string[] Popups =
+        [MenuSession.UnlockSkin, MenuSession.DailyReward, MenuSession.Reward, MenuSession.Cheat, MenuSession.LuckySpin];
+
+    private readonly CampaignContent _campaign;
+    private readonly ITestOutputHelper _output;
+
+    public MenuSessionTests(CampaignBuild build, ITestOutputHelper output)
+    {
+        _campaign = build.Campaign;
+        _output = output;
+    }
+
+    [Fact]
+    public void TheMenuSessionMeetsEveryPopupAndKeepsWhatTheyPaid()
+    {
+        var path = MenuSession.ReplayPath(_campaign.SourceFolder);
+        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(FirstSessionTests.WriteSwitch))) Record(path);
+        Assert.True(File.Exists(path), $"the menu session has no recording ({path}); make it with {FirstSessionTests.WriteSwitch}=1");
+
+        var file = ReplayFile.Load(path);
+        var player = new ReplayPlayer(file);
+        using var session = new LevelSession(_campaign, MenuSession.FirstLevel, player, MenuSession.Settings);
+        Assert.Null(session.App.DescribeReplayStartDifferences(file));
+        session.App.StartReplay(player);
+        var seen = new HashSet<string>();
+        var frame = 0;
+        while (!player.IsFinished)
+        {
+            session.Host.RunFrame(player.NextDelta());
+            frame++;
+            foreach (var popup in Popups)
+                if (session.Host.World.ActiveScene.Find(popup + "/panel") is { ActiveInHierarchy: true } panel && panel.Transform.LocalScale.X >= 1f)
+                    seen.Add(popup);
+        }
+
+        _output.WriteLine($"{frame} frames; popups seen: {string.Join(", ", seen)}");
+        Assert.Equal(Popups.Order(), seen.Order());
+        Assert.Contains(MenuSession.RescueSkin, MainModel.unlockSkins);
+        Assert.Equal(0, MainModel.dailyRewardCount);
+        Assert.Equal(0, MainModel.rewardQuatity);
+        Assert.Equal(1, MainModel.GetFirtsOpen(PopupLuckySpin.FIRST_SPIN_MARK));
+        Assert.Equal(2, MainModel.GetCountIndexDailyQuest(PopupLuckySpin.QUEST_COUNTER_SPINS));
+        Assert.Equal(FirstSession.MenuScene, session.Host.World.ActiveScene.Name);
+        Assert.True(session.Host.World.ActiveScene.Find(MenuSession.MainPanel)!.ActiveInHierarchy);
+    }
+
+    private void Record(string path)
+    {
+        var pilot = new LevelPilot(MenuSession.Script());
+        using (var session = new LevelSession(_campaign, MenuSession.FirstLevel, pilot, MenuSession.Settings))
+        {
+            pilot.Attach(session);
+            var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
+            for (var frame = 0; frame < MaxFrames && !pilot.IsFinished && pilot.Failure is null; frame++) session.RunFrame();
+            recorder.Stop();
+            Assert.True(pilot.IsFinished, $"the menu session's script did not finish: {pilot.Failure ?? pilot.CurrentStep}");
+            recorder.File.SetMetadata("window", FirstSession.WindowSize);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            recorder.File.Save(path);
+            _output.WriteLine($"{recorder.File.FrameCount} frames written to {path}");
+        }
+        GameStateReset.ResetAll();
+    }
+}
