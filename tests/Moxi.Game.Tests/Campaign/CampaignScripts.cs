@@ -24,6 +24,8 @@ public static class CampaignScripts
         ["rail-portal"] = RailPortal,
         ["boss1"] = Boss1,
         ["monster-meadow"] = MonsterMeadow,
+        ["spider-hollow"] = SpiderHollow,
+        ["spike-wheel"] = SpikeWheel,
     };
 
     public static PilotScript For(string level) =>
@@ -220,4 +222,40 @@ public static class CampaignScripts
         .RollRight(68.5f).JumpTo(72f)
         .RollRight(98f)
         .EnterHome(104f);
+
+    /// <summary>Spiders on threads: pass the first as it climbs, stomp the second at rest, pass a pair that climb together and a quick one over the last star; up the rise to the home.</summary>
+    private static PilotScript SpiderHollow() => new PilotScript()
+        .WaitForControl()
+        .GoTo(14.5f)
+        .HoldAt(14.5f, "the first spider climbs", v => Spider(v, "Spider 1") == ObjectMonsterMoveUpDown.State.Climbing)
+        .RollRight(27f)
+        .GoTo(29.5f)
+        .HoldAt(29.5f, "the second spider rests", v => Spider(v, "Spider 2") == ObjectMonsterMoveUpDown.State.Resting)
+        .JumpOnto("Spider 2")
+        .GoTo(40.5f)
+        .HoldAt(40.5f, "both spiders of the pair climb", v => Spider(v, "Spider 3") == ObjectMonsterMoveUpDown.State.Climbing && Spider(v, "Spider 4") == ObjectMonsterMoveUpDown.State.Climbing)
+        .RollRight(52f)
+        .GoTo(53.5f)
+        .HoldAt(53.5f, "the last spider climbs", v => Spider(v, "Spider 5") == ObjectMonsterMoveUpDown.State.Climbing)
+        .RollRight(80f)
+        .EnterHome(88f);
+
+    /// <summary>Spiked wheels: down into the trench, jump the first wheel as it comes, out onto the bank; wait on the low ledge until the second wheel has rolled into the pit, jump the pit, the home.</summary>
+    private static PilotScript SpikeWheel() => new PilotScript()
+        .WaitForControl()
+        .RollRight(21f)
+        .GoTo(23f)
+        .HoldAt(23f, "the first wheel comes close", v => v.Where("Wheel 1")?.X - v.X < 3.2f)
+        .JumpTo(28f)
+        .RollRight(40f)
+        .JumpTo(44.5f)
+        .RollRight(54.5f)
+        .GoTo(58f)
+        .HoldAt(58f, "the second wheel is in the pit", v => v.Where("Wheel 2")?.Y < 2.5f)
+        .GoTo(60.5f)
+        .JumpTo(67.5f)
+        .RollRight(90f)
+        .EnterHome(96f);
+
+    private static ObjectMonsterMoveUpDown.State? Spider(PilotView v, string name) => v.Get<ObjectMonsterMoveUpDown>(name)?.Phase;
 }
