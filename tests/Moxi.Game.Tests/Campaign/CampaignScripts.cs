@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moxi.Engine.Input;
 
 namespace Moxi.Game.Tests.Campaign;
@@ -26,6 +27,7 @@ public static class CampaignScripts
         ["monster-meadow"] = MonsterMeadow,
         ["spider-hollow"] = SpiderHollow,
         ["spike-wheel"] = SpikeWheel,
+        ["bee-garden"] = BeeGarden,
     };
 
     public static PilotScript For(string level) =>
@@ -256,6 +258,31 @@ public static class CampaignScripts
         .JumpTo(67.5f)
         .RollRight(90f)
         .EnterHome(96f);
+
+    /// <summary>Flyers: wait under the first bee's path and hop as it comes to land on it, jump the gap while the second is high, roll on under the two diving bats, the home.</summary>
+    private static PilotScript BeeGarden() => new PilotScript()
+        .WaitForControl()
+        .GoTo(15f)
+        .HoldAt(15f, "the bee comes", Comes("Bee 1", 1.7f))
+        .HopOnto("Bee 1")
+        .GoTo(26.5f)
+        .HoldAt(26.5f, "the bee over the gap is high", v => v.Where("Bee 2")?.Y > 11f)
+        .JumpTo(33.5f)
+        .RollRight(80f)
+        .EnterHome(92f);
+
+    /// <summary>The monster named <paramref name="name"/> flies towards the ball and is within <paramref name="distance"/> of it sideways.</summary>
+    private static Func<PilotView, bool> Comes(string name, float distance)
+    {
+        float? last = null;
+        return v =>
+        {
+            var x = v.Where(name)?.X;
+            var coming = x is { } now && last is { } before && MathF.Abs(now - v.X) < MathF.Abs(before - v.X);
+            last = x;
+            return coming && MathF.Abs(x!.Value - v.X) < distance;
+        };
+    }
 
     private static ObjectMonsterMoveUpDown.State? Spider(PilotView v, string name) => v.Get<ObjectMonsterMoveUpDown>(name)?.Phase;
 }

@@ -136,6 +136,15 @@ public sealed partial class PilotScript
         Step($"jump at {name}", v => (v.Where(name)?.X ?? v.X) >= v.X ? Jump.Union(Right) : Jump.Union(Left), v => v.StepFrames >= JumpFrames, JumpFrames + 1)
         .Step($"come down on {name}", v => v.Where(name) is { } at ? Steer(v, at.X) : None, v => v.StepFrames > 1 && v.Supported);
 
+    /// <summary>
+    /// Hops straight up as the monster named <paramref name="name"/> comes flying at it,
+    /// so that it arrives under the ball, then comes down over it; done once the ball rests
+    /// on something again. It steers only on the way down, so as not to rise into the monster's side.
+    /// </summary>
+    public PilotScript HopOnto(string name) =>
+        Step($"hop as {name} comes", Jump, v => v.StepFrames >= JumpFrames, JumpFrames + 1)
+        .Step($"come down on {name}", v => v.Velocity.Y < 0f && v.Where(name) is { } at ? Steer(v, at.X) : None, v => v.StepFrames > 1 && v.Supported);
+
     // ---- the end ----
 
     /// <summary>
