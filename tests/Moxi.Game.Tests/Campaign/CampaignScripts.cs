@@ -28,6 +28,7 @@ public static class CampaignScripts
         ["spider-hollow"] = SpiderHollow,
         ["spike-wheel"] = SpikeWheel,
         ["bee-garden"] = BeeGarden,
+        ["cannon-ridge"] = CannonRidge,
     };
 
     public static PilotScript For(string level) =>
@@ -270,6 +271,34 @@ public static class CampaignScripts
         .JumpTo(33.5f)
         .RollRight(80f)
         .EnterHome(92f);
+
+    /// <summary>Shooters and a bomber: up onto the ridge once a shot has flown over, stomp the first shooter; roll on under the bomber to its shelter and out again after a bomb; stomp the second shooter from behind; the home.</summary>
+    private static PilotScript CannonRidge() => new PilotScript()
+        .WaitForControl()
+        .GoTo(17.5f)
+        .HoldAt(17.5f, "a shot has flown over", v => v.NearestBullet()?.X < v.X - 1f)
+        .JumpTo(21.5f)
+        .JumpOnto("Shooter 1")
+        .RollRight(45f)
+        .GoTo(59.75f)
+        .HoldAt(59.75f, "the bomber has dropped a bomb", HasShot("Bomber 1"))
+        .RollRight(68f)
+        .GoTo(74.6f)
+        .JumpOnto("Shooter 2")
+        .RollRight(90f)
+        .EnterHome(96f);
+
+    /// <summary>The bomber named <paramref name="name"/> has just finished an attack (its bomb is away).</summary>
+    private static Func<PilotView, bool> HasShot(string name)
+    {
+        var attacked = false;
+        return v =>
+        {
+            var phase = v.Get<ObjectMonsterFly3>(name)?.Gun?.Phase;
+            attacked |= phase == MonsterGun.State.Attacking;
+            return attacked && phase == MonsterGun.State.Resting;
+        };
+    }
 
     /// <summary>The monster named <paramref name="name"/> flies towards the ball and is within <paramref name="distance"/> of it sideways.</summary>
     private static Func<PilotView, bool> Comes(string name, float distance)

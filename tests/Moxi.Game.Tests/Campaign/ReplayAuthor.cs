@@ -17,15 +17,26 @@ public static class ReplayAuthor
     /// <summary>Replay note: the seconds of game the run took, boot included.</summary>
     public const string SecondsNote = "seconds";
 
-    /// <summary>Records <paramref name="level"/> played by <paramref name="script"/>; throws with the reason when the script does not win it.</summary>
-    public static ReplayFile Record(CampaignContent campaign, string level, PilotScript script)
+    /// <summary>
+    /// Records <paramref name="level"/> played by <paramref name="script"/>; throws with the reason
+    /// when the script does not win it. Each hurt the ball takes is noted in <paramref name="hurts"/>
+    /// with the step it came in, for the level designer.
+    /// </summary>
+    public static ReplayFile Record(CampaignContent campaign, string level, PilotScript script, List<string>? hurts = null)
     {
         var pilot = new LevelPilot(script);
         using var session = new LevelSession(campaign, level, pilot);
         pilot.Attach(session);
         var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
         var maxFrames = (int)(MaxSeconds / LevelSession.FrameDelta);
-        for (var frame = 0; frame < maxFrames && !session.IsWon && pilot.Failure is null; frame++) session.RunFrame();
+        var health = MainModel.health;
+        for (var frame = 0; frame < maxFrames && !session.IsWon && pilot.Failure is null; frame++)
+        {
+            session.RunFrame();
+            if (MainModel.health < health)
+                hurts?.Add(string.Create(CultureInfo.InvariantCulture, $"hurt by {health - MainModel.health} at {pilot.CurrentStep}, the ball at {session.BallPosition}"));
+            health = MainModel.health;
+        }
         recorder.Stop();
 
         if (!session.IsWon)

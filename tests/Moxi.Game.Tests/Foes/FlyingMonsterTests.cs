@@ -141,6 +141,21 @@ public sealed class FlyingMonsterTests : MonstersTest
         Assert.False(shooter.IsDead());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LandingOnAShooterKillsItWhicheverWayItFaces(bool faceRight)
+    {
+        var shooter = PlaceWith(Fire, new Vector2(0f, 0.02f), "ObjectMonsterFire", $"\"m_faceRight\": {(faceRight ? "true" : "false")}").GetComponent<ObjectMonsterFire>()!;
+        Run(2);
+        DropBall(0f, 1f);
+
+        Assert.True(RunUntil(shooter.IsDead, 2f), "the landing did not kill it");
+        Assert.Equal(0, Lost);
+        Assert.True(RunUntil(() => !Alive(shooter.GameObject), 2f));
+        AssertRewardPaid();
+    }
+
     [Fact]
     public void AShootersBulletHurtsTheBallOnceAndBurstsOnAWall()
     {
