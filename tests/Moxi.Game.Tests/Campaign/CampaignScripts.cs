@@ -29,6 +29,7 @@ public static class CampaignScripts
         ["spike-wheel"] = SpikeWheel,
         ["bee-garden"] = BeeGarden,
         ["cannon-ridge"] = CannonRidge,
+        ["monster-mill"] = MonsterMill,
     };
 
     public static PilotScript For(string level) =>
@@ -237,9 +238,9 @@ public static class CampaignScripts
         .JumpOnto("Spider 2")
         .GoTo(40.5f)
         .HoldAt(40.5f, "both spiders of the pair climb", v => Spider(v, "Spider 3") == ObjectMonsterMoveUpDown.State.Climbing && Spider(v, "Spider 4") == ObjectMonsterMoveUpDown.State.Climbing)
-        .RollRight(52f)
-        .GoTo(53.5f)
-        .HoldAt(53.5f, "the last spider climbs", v => Spider(v, "Spider 5") == ObjectMonsterMoveUpDown.State.Climbing)
+        .RollRight(50f)
+        .GoTo(53f)
+        .HoldAt(53f, "the last spider climbs", v => Spider(v, "Spider 5") == ObjectMonsterMoveUpDown.State.Climbing)
         .RollRight(80f)
         .EnterHome(88f);
 
@@ -287,6 +288,32 @@ public static class CampaignScripts
         .JumpOnto("Shooter 2")
         .RollRight(90f)
         .EnterHome(96f);
+
+    /// <summary>Everything together: the spring up to the plateau and its walker to stomp, the mace passed as it rises, the spider as it climbs, the wheel jumped in its trench, the falling spikes rolled under; the home.</summary>
+    private static PilotScript MonsterMill() => new PilotScript()
+        .WaitForControl()
+        .GoTo(19.5f)
+        .RollRightUntil("roll onto the spring", v => v.Y > 6f)
+        .FlyTo(28.5f)
+        .GoTo(28.5f)
+        .HoldAt(28.5f, "the walker comes towards the first post", v => v.Get<ObjectMonsterMoveFlat>("Walker 1") is { Direction: < 0 } w && w.Transform.Position.X < 34f)
+        .JumpOnto("Walker 1")
+        .RollRight(41f)
+        .JumpTo(46.5f)
+        .RollRight(50.5f)
+        .GoTo(52f)
+        .HoldAt(52f, "the mace rises", v => v.MacePhase("Mace 1") == ObjectMace.State.Rise)
+        .RollRight(60.5f)
+        .GoTo(61.5f)
+        .HoldAt(61.5f, "the spider climbs", v => Spider(v, "Spider 1") == ObjectMonsterMoveUpDown.State.Climbing)
+        .RollRight(71f)
+        .GoTo(72.5f)
+        .HoldAt(72.5f, "the wheel comes close", v => v.Where("Wheel 1")?.X - v.X < 3.2f)
+        .JumpTo(77.5f)
+        .RollRight(88f)
+        .JumpTo(92.5f)
+        .RollRight(106f)
+        .EnterHome(112f);
 
     /// <summary>The bomber named <paramref name="name"/> has just finished an attack (its bomb is away).</summary>
     private static Func<PilotView, bool> HasShot(string name)
