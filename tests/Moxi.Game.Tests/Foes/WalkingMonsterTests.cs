@@ -142,6 +142,19 @@ public sealed class WalkingMonsterTests : MonstersTest
         Assert.NotEmpty(All<ParticleBurst>());
     }
 
+    [Fact]
+    public void RollingIntoARestingHangingMonstersSideHurtsTheBallAndLeavesItHanging()
+    {
+        // Its knot 5.55 above the floor: at rest its body sits on the floor, in the ball's way.
+        var spider = Place<ObjectMonsterMoveUpDown>("object-monster-move-up-down", new Vector2(0f, 5.55f));
+        Assert.True(RunUntil(() => spider.Phase == ObjectMonsterMoveUpDown.State.Resting, 3f));
+
+        RollBallFrom(-2.5f, 1, 1f);
+
+        Assert.True(Lost >= ObjectMonster.DEFAULT_HEALTH_REDUCE, "touching its body did not hurt");
+        Assert.False(spider.IsDead());
+    }
+
     // ---- the chaser ----
 
     [Fact]
