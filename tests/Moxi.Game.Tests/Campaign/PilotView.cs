@@ -88,6 +88,9 @@ public sealed class PilotView
         return nearest;
     }
 
+    /// <summary>The monster named <paramref name="name"/> is dying or gone.</summary>
+    public bool Beaten(string name) => Get<ObjectMonster>(name) is not { } monster || monster.IsDead();
+
     /// <summary>The level object named <paramref name="name"/> is gone (a monster killed).</summary>
     public bool Gone(string name) => _session.Host.World.Find(name) is not { IsDestroyed: false };
 
