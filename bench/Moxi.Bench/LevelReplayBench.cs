@@ -91,14 +91,17 @@ public static class LevelReplayBench
             GameController.levelLoadedEvent.Remove(onLevel);
 
             var times = new List<double>(file.FrameCount);
+            var frameBytes = new List<long>(file.FrameCount);
             var gen0 = GC.CollectionCount(0);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var clockTicks = Stopwatch.StartNew();
             while (!player.IsFinished && MainModel.levelResult is not { isComplete: true } && app.Failure is null)
             {
                 var start = clockTicks.Elapsed.TotalMicroseconds;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 host.RunFrame();
                 times.Add(clockTicks.Elapsed.TotalMicroseconds - start);
+                frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             if (times.Count == 0) return $"level-replay: {level}: no frame of the level was played";
@@ -106,8 +109,10 @@ public static class LevelReplayBench
             var mean = times.Average();
             times.Sort();
             var p99 = times[Math.Min(times.Count - 1, (int)(times.Count * Percentile))];
+            frameBytes.Sort();
+            var quiet = frameBytes.Count(b => b == 0);
             return $"level-replay: {level}: {times.Count} frames ({won}), {mean:F1} µs/frame mean, {p99:F1} µs p99 headless (world step and draw list); " +
-                $"{(double)bytes / times.Count:F1} bytes allocated/frame, {GC.CollectionCount(0) - gen0} gen-0 collections";
+                $"{(double)bytes / times.Count:F1} bytes allocated/frame on average (median frame {frameBytes[frameBytes.Count / 2]} bytes, {quiet} of {frameBytes.Count} frames none), {GC.CollectionCount(0) - gen0} gen-0 collections";
         }
         finally
         {
