@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Moxi.Engine;
+using Moxi.Engine.Content;
 using Moxi.Engine.Hosting;
 using Moxi.Engine.Platform;
 using Moxi.Engine.Storage;
@@ -8,47 +9,41 @@ using Moxi.Game;
 namespace Moxi.Bench;
 
 /// <summary>
-/// CPU and allocation per frame of whole levels as a player plays them: each level's shipped
-/// replay played headless from the start it carries (as "moxi --replay FILE --headless" does),
-/// measured over the frames from the level's load to its win, on a second play after a warm-up
-/// one. By default the busiest monster
-/// levels; MOXI_BENCH_LEVELS (names, comma-separated) picks others. Needs the content that
-/// building Moxi.Desktop makes.
+/// CPU and allocation per frame of the real gameplay scene on chosen levels, headless, played
+/// by their shipped replays: the first level beside the busiest one of moving platforms and
+/// hazards (lift, mace, clouds and saws all awake) and the busiest monster levels (a walker,
+/// a spider, a wheel, a mace and falling spikes; shooters, a bomber and their bullets). Frames are measured from the end of the
+/// reveal to the ball reaching the home, so the menus and the closing panel are left out;
+/// each level is played once to warm up and once measured.
+/// Needs the content that building Moxi.Desktop makes.
 /// </summary>
 public static class LevelReplayBench
 {
-    public const string LevelsVariable = "MOXI_BENCH_LEVELS";
-    private static readonly string[] DefaultLevels = ["monster-mill", "cannon-ridge", "bee-garden"];
-    private const string ReplayFolder = "content/replays";
-    private const string ReplayExtension = ".replay";
-    private const double Percentile = 0.99;
+    /// <summary>The levels measured: the first of the built-in order, the busiest of the kit and of the monsters.</summary>
+    private static readonly string[] Levels = ["tutorial", "frost-peak", "monster-mill", "cannon-ridge"];
+
+    /// <summary>The reveal and the first moments of the level, before measuring.</summary>
+    private const int SettleFrames = 180;
 
     public static void Run(TextWriter output)
     {
         var (content, where, inMemory) = BootBench.FindContent();
         if (inMemory || BootBench.RepoRoot() is not { } root)
         {
-            output.WriteLine($"level-replay: skipped, {where}");
+            output.WriteLine($"gameplay-levels: skipped, {where}");
             return;
         }
-        var levels = Environment.GetEnvironmentVariable(LevelsVariable) is { Length: > 0 } named
-            ? named.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            : DefaultLevels;
         var previousSink = Log.SetSink((_, _) => { });
         try
         {
-            foreach (var level in levels)
-            {
-                var path = Path.Combine(root, ReplayFolder, level + ReplayExtension);
-                if (!File.Exists(path))
+            // A first round warms the code up (the first level would otherwise pay for the JIT); the second is reported.
+            for (var round = 0; round < 2; round++)
+                foreach (var level in Levels)
                 {
-                    output.WriteLine($"level-replay: {level}: no replay at {path}");
-                    continue;
+                    var path = Path.Combine(root, "content", "replays", level + ".replay");
+                    var line = File.Exists(path) ? Measure(level, ReplayFile.Load(path), content) : $"gameplay-levels: {level}: no replay at {path}";
+                    if (round == 1) output.WriteLine(line);
                 }
-                var file = ReplayFile.Load(path);
-                Measure(level, file, content); // warm-up: the first play compiles and loads what the level needs
-                output.WriteLine(Measure(level, file, content));
-            }
         }
         finally
         {
@@ -57,73 +52,58 @@ public static class LevelReplayBench
         }
     }
 
-    private static string Measure(string level, ReplayFile file, Moxi.Engine.Content.IResourceSource content)
+    private static string Measure(string level, ReplayFile file, IResourceSource content)
     {
         GameStateReset.ResetAll();
-        var dataFolder = Path.Combine(Path.GetTempPath(), "moxi-bench-replay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
+        var data = Path.Combine(Path.GetTempPath(), "moxi-bench-level-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        file.WriteStartSettings(FileSettingsStore.InFolder(data));
+        var player = new ReplayPlayer(file);
+        using var platform = new HeadlessPlatform();
+        var host = new GameHost(new ReplayPlatform(platform, player), file.Seed, content);
+        var clock = new ReplayClock(file.ClockStartUtc, host.World.Time);
+        var zone = file.FindTimeZone();
+        var ready = false;
+        var finished = false;
+        Action onReady = () => ready = true;
+        Action<System.Numerics.Vector2> onFinish = _ => finished = true;
+        GameController.levelLoadedEvent.Add(onReady);
+        GameController.finishEvent.Add(onFinish);
+        var app = GameApp.Install(host, new GameAppOptions
+        {
+            Content = content, DataFolder = data, Seed = file.Seed, Headless = true, OfflineRemoteConfig = true,
+            Clock = new GameClock(() => clock.UtcNow, zone),
+            AdFill = file.Metadata.TryGetValue(GameApp.META_ADS, out var ads) ? ads : null,
+            GetEnvironment = _ => null,
+        });
         try
         {
-            file.WriteStartSettings(FileSettingsStore.InFolder(dataFolder));
-            var player = new ReplayPlayer(file);
-            using var headless = new HeadlessPlatform();
-            var host = new GameHost(new ReplayPlatform(headless, player), file.Seed, content);
-            var clock = new ReplayClock(file.ClockStartUtc, host.World.Time);
-            using var app = GameApp.Install(host, new GameAppOptions
-            {
-                Content = content,
-                DataFolder = dataFolder,
-                Seed = file.Seed,
-                Clock = new GameClock(() => clock.UtcNow, file.FindTimeZone()),
-                AdFill = file.Metadata.TryGetValue(GameApp.META_ADS, out var ads) ? ads : null,
-                OfflineRemoteConfig = true,
-                Headless = true,
-                GetEnvironment = _ => null,
-            });
-            if (app.DescribeReplayStartDifferences(file) is { } differences)
-                return $"level-replay: {level}: the replay does not start as recorded ({differences})";
+            if (app.DescribeReplayStartDifferences(file) is { } differences) return $"gameplay-levels: {level}: the replay does not start here: {differences}";
             app.StartReplay(player);
+            while (!ready && !player.IsFinished) host.RunFrame();
+            for (var f = 0; f < SettleFrames && !player.IsFinished; f++) host.RunFrame();
 
-            var loaded = false;
-            Action onLevel = () => loaded = true;
-            GameController.levelLoadedEvent.Add(onLevel);
-            while (!loaded && !player.IsFinished && app.Failure is null) host.RunFrame();
-            GameController.levelLoadedEvent.Remove(onLevel);
-
-            var times = new List<double>(file.FrameCount);
-            var frameBytes = new List<long>(file.FrameCount);
+            var frames = 0;
             var gen0 = GC.CollectionCount(0);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var clockTicks = Stopwatch.StartNew();
-            while (!player.IsFinished && MainModel.levelResult is not { isComplete: true } && app.Failure is null)
+            var watch = Stopwatch.StartNew();
+            while (!finished && !player.IsFinished)
             {
-                var start = clockTicks.Elapsed.TotalMicroseconds;
-                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 host.RunFrame();
-                times.Add(clockTicks.Elapsed.TotalMicroseconds - start);
-                frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+                frames++;
             }
+            watch.Stop();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            if (times.Count == 0) return $"level-replay: {level}: no frame of the level was played";
-            var won = MainModel.levelResult is { isComplete: true } ? "won" : "not won";
-            var mean = times.Average();
-            times.Sort();
-            var p99 = times[Math.Min(times.Count - 1, (int)(times.Count * Percentile))];
-            frameBytes.Sort();
-            var quiet = frameBytes.Count(b => b == 0);
-            return $"level-replay: {level}: {times.Count} frames ({won}), {mean:F1} µs/frame mean, {p99:F1} µs p99 headless (world step and draw list); " +
-                $"{(double)bytes / times.Count:F1} bytes allocated/frame on average (median frame {frameBytes[frameBytes.Count / 2]} bytes, {quiet} of {frameBytes.Count} frames none), {GC.CollectionCount(0) - gen0} gen-0 collections";
+            if (frames == 0) return $"gameplay-levels: {level}: the level never got past its reveal";
+            return $"gameplay-levels: {level}: {frames} frames to the home, {watch.Elapsed.TotalMicroseconds / frames:F1} µs/frame headless, " +
+                $"{(double)bytes / frames:F1} bytes allocated/frame, {GC.CollectionCount(0) - gen0} gen-0 collections";
         }
         finally
         {
-            try
-            {
-                Directory.Delete(dataFolder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
+            GameController.levelLoadedEvent.Remove(onReady);
+            GameController.finishEvent.Remove(onFinish);
+            app.Dispose();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
 }

@@ -20,7 +20,7 @@ public static class Program
         ("gameplay", GameplayBench.Run),
         ("gameplay-window", WindowBench.Run),
         ("gameplay-allocs", GameplayAllocsBench.Run),
-        ("level-replay", LevelReplayBench.Run),
+        ("gameplay-levels", LevelReplayBench.Run),
         ("ui", UiBench.Run),
         ("documents", DocumentBench.Run),
         ("content", ContentBench.Run),
