@@ -154,7 +154,7 @@ public sealed class MenuButtonTests : MenuTest
     [Fact]
     public void DecorationEditingIsSkippedWhileNoEditorListens()
     {
-        OpenMenu();
+        OpenMenu(decor: false);
         RunSeconds(SceneInSeconds);
 
         Click("main-panel/button-decor");
