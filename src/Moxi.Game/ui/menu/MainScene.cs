@@ -117,6 +117,9 @@ public sealed partial class MainScene : Component
     private LevelResult? m_levelResult;
 
     private readonly Subscriptions _subscriptions = new();
+    private bool _completeHidden;
+    private bool _failHidden;
+    private bool _playHidden;
     private bool _inert;
     private bool _leaving;
 
@@ -190,6 +193,7 @@ public sealed partial class MainScene : Component
     {
         m_mainPanel?.SetActive(false);
         AdsManager.Instance?.HideBanner();
+        HideOutcomeUnderPopups();
     }
 
     /// <summary>The last popup closed: the panel and the banner return, the buttons follow the level.</summary>
@@ -198,6 +202,36 @@ public sealed partial class MainScene : Component
         m_mainPanel?.SetActive(true);
         AdsManager.Instance?.ShowBanner();
         UpdateButtonUIInLevel();
+        RestoreOutcome();
+    }
+
+    // The outcome's buttons (the doubling, no-thanks, play, retry) would show through a popup's
+    // backdrop as if they were the popup's own choices; they wait hidden until it closes.
+    private void HideOutcomeUnderPopups()
+    {
+        HideUnderPopups(m_objComplete, ref _completeHidden);
+        HideUnderPopups(m_objFail, ref _failHidden);
+        HideUnderPopups(m_buttonPlay, ref _playHidden);
+    }
+
+    private void RestoreOutcome()
+    {
+        RestoreAfterPopups(m_objComplete, ref _completeHidden);
+        RestoreAfterPopups(m_objFail, ref _failHidden);
+        RestoreAfterPopups(m_buttonPlay, ref _playHidden);
+    }
+
+    private static void HideUnderPopups(GameObject? part, ref bool hidden)
+    {
+        if (part is not { ActiveSelf: true }) return;
+        part.SetActive(false);
+        hidden = true;
+    }
+
+    private static void RestoreAfterPopups(GameObject? part, ref bool hidden)
+    {
+        if (hidden) part?.SetActive(true);
+        hidden = false;
     }
 
     public void OnChangeSkin(int oldSkin, int newSkin)
