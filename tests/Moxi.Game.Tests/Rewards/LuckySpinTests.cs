@@ -16,6 +16,8 @@ public sealed class LuckySpinTests : RewardPopupTest
     private const string SpinAds = "panel/button-spin-ads";
     private const string Back = "panel/button-back";
 
+    private UiCoinCounter Wallet => Child(PopupType.LuckySpin, "panel/wallet/counter").GetComponent<UiCoinCounter>()!;
+
     private PopupLuckySpin Wheel => Popup(PopupType.LuckySpin).GetComponent<PopupLuckySpin>()!;
 
     private string? ResultText => Child(PopupType.LuckySpin, "panel/result/content/text-result").GetComponent<UiText>()!.Text;
@@ -162,11 +164,17 @@ public sealed class LuckySpinTests : RewardPopupTest
         Assert.Equal((coins, hearts), (MainModel.totalCoin, MainModel.totalHeart));
         Assert.Equal(PopupLuckySpin.PrizeOf(segment)!.Text, ResultText);
         Assert.True(ShownIn(PopupType.LuckySpin, "panel/result/content/" + "icons/" + PopupLuckySpin.PrizeOf(segment)!.Icon));
+        RunSeconds(PopupLuckySpin.RESULT_SCALE_SECONDS + 0.1f);
+        // Coin prizes fly from the result into the wheel's wallet; hearts go to the menu's counter.
+        Assert.Equal(coins > 0, Wallet.CoinsInFlight > 0);
+        RunSeconds(1.2f);
+        Assert.Equal(coins, Wallet.Shown);
 
         typeof(PopupLuckySpin).GetField("m_reward", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(Wheel, segment);
         Tap(PopupType.LuckySpin, "panel/result/content/button-x2");
-        RunSeconds(1f);
+        RunSeconds(1.1f);
         Assert.Equal((doubledCoins, doubledHearts), (MainModel.totalCoin, MainModel.totalHeart));
+        Assert.Equal(doubledCoins, Wallet.Shown);
         Assert.False(ShownIn(PopupType.LuckySpin, "panel/result"));
     }
 

@@ -18,6 +18,8 @@ public sealed class PopupLuckySpin : Component
     public const float SEGMENT_DEGREES = 36f;
     public const float SPIN_SECONDS = 6f;
     public const float RESULT_SCALE_SECONDS = 0.25f;
+    /// <summary>Coins that fly from a coin prize into the wallet, whatever its amount.</summary>
+    public const int PRIZE_FLYING_COINS = 8;
     /// <summary>The first spin ever turns this far: 61 steps clockwise.</summary>
     public const float FIRST_SPIN_DEGREES = -2196f;
     /// <summary>Other spins turn a number of steps drawn from this range, both ends included.</summary>
@@ -82,6 +84,8 @@ public sealed class PopupLuckySpin : Component
     /// <summary>Template of one offered skin (it carries a <see cref="SelectSkinItem"/>).</summary>
     [Serialized] private string m_panelSelectSkinItem = "lucky-spin-skin-item";
     [Serialized] private GameObject? m_objHand;
+    /// <summary>The wallet at the wheel's side: coin prizes fly from the result into it.</summary>
+    [Serialized] private UiCoinCounter? m_coinCounter;
 
     private bool m_spining;
     private string? m_reward;
@@ -133,6 +137,8 @@ public sealed class PopupLuckySpin : Component
         UpdateSelectSkin();
         _events.Add(MainController.updateSpinEvent, OnUpdateSpin);
         _events.Add(MainController.doLuckySpinEvent, OnSpin);
+        _events.Add(MainController.updateCoinEvent, OnUpdateCoin);
+        m_coinCounter?.Show(MainModel.totalCoin);
         _events.Add(MainController.updateSelectSkinLuckySpinEvent, UpdateAvatar);
         _events.Add(MainController.updateStepIntroducingLuckySpin, UpdateObjectHand);
         m_spining = false;
@@ -413,10 +419,24 @@ public sealed class PopupLuckySpin : Component
             RefreshSkinList();
             return;
         }
+        var shown = Icon(prize.Icon);
+        PopupUi.Show(shown, true);
+        if (prize.Coins > 0 && shown is not null && m_coinCounter is not null)
+        {
+            // The coins fly from the prize into the wallet once the result has grown in.
+            SoundManager.PlaySound(GameConstant.AUDIO_EAT_COIN);
+            m_coinCounter.FlyIn(shown.Transform, PRIZE_FLYING_COINS, MainModel.totalCoin + prize.Coins, RESULT_SCALE_SECONDS);
+        }
         if (prize.Coins > 0) MainController.UpdateCoin(prize.Coins);
         if (prize.Hearts > 0) MainController.UpdateHeart(prize.Hearts, null);
-        PopupUi.Show(Icon(prize.Icon), true);
         PopupUi.SetText(m_textResult, prize.Text);
+    }
+
+    /// <summary>The wallet follows the coins paid while the wheel is up (a doubling video's among them).</summary>
+    private void OnUpdateCoin(int coin)
+    {
+        if (m_coinCounter is null || (m_coinCounter.IsPayingOut && coin == m_coinCounter.Value)) return;
+        m_coinCounter.CountTo(coin);
     }
 
     private GameObject? Icon(string name) => m_result is null ? null : FindDeep(m_result.Transform, name);
