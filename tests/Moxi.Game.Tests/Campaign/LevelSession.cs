@@ -38,7 +38,9 @@ public sealed class LevelSession : IDisposable
     /// <param name="level">a level of the built-in order; its position there is the map level played</param>
     /// <param name="input">what drives the ball: a pilot while recording, the replay's player while replaying</param>
     /// <param name="settings">further saved settings the session starts with (a tester's "ads-fill", rewards at hand)</param>
-    public LevelSession(CampaignContent campaign, string level, IInputBackend input, IReadOnlyDictionary<string, object>? settings = null)
+    /// <param name="remoteOverride">remote values the designer's override file of the data folder sets (none without it)</param>
+    public LevelSession(CampaignContent campaign, string level, IInputBackend input, IReadOnlyDictionary<string, object>? settings = null,
+        IReadOnlyDictionary<string, object>? remoteOverride = null)
     {
         // The game's state is process-wide: every session starts from the state of a fresh process.
         GameStateReset.ResetAll();
@@ -48,6 +50,8 @@ public sealed class LevelSession : IDisposable
         _dataFolder = Path.Combine(Path.GetTempPath(), "moxi-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
         SaveProgress(_dataFolder, MapLevel, settings);
+        if (remoteOverride is { Count: > 0 })
+            File.WriteAllText(Path.Combine(_dataFolder, RemoteConfigOptions.OverrideFileName), System.Text.Json.JsonSerializer.Serialize(remoteOverride));
 
         var content = campaign.Resources();
         _platform = new HeadlessPlatform(input, FrameDelta);
@@ -65,6 +69,9 @@ public sealed class LevelSession : IDisposable
             GetEnvironment = _ => null,
         });
     }
+
+    /// <summary>The session's data folder (saves, logs, the override file); removed with the session.</summary>
+    public string DataFolder => _dataFolder;
 
     /// <summary>The map level the session plays: the level's position in the order.</summary>
     public int MapLevel { get; }

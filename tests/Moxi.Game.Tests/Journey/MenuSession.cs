@@ -87,10 +87,16 @@ public static class MenuSession
         return script;
     }
 
-    private static PilotScript Menu(PilotScript script, string description) =>
+    internal static PilotScript Menu(PilotScript script, string description) =>
         script.Step(description + " has flown its coins in", ActionSet.None,
             v => FirstSession.InScene(v, FirstSession.MenuScene) && FirstSession.Menu(v) is { BurstCoinCount: 0 }
-                && (v.ShownButton(FirstSession.FreeDoubling) is not null || v.ShownButton(DoublingByVideo) is not null), 20 * 60);
+                && (v.ShownButton(FirstSession.FreeDoubling) is not null || v.ShownButton(DoublingByVideo) is not null
+                    // a popup of the schedule may already cover the outcome
+                    || PopupUp(v)), 20 * 60);
+
+    /// <summary>A popup is up: the menu hides its panel meanwhile.</summary>
+    internal static bool PopupUp(PilotView v) =>
+        v.Session.Host.World.FindObjectOfType<PopupManager>() is { OpenPopups.Count: > 0 };
 
     /// <summary>Takes the free doubling, presses Play and plays the level that follows with its own script.</summary>
     private static void NextLevel(PilotScript script, string level)
@@ -102,14 +108,14 @@ public static class MenuSession
     }
 
     /// <summary>The popup at <paramref name="path"/> shows and its panel has grown in.</summary>
-    private static bool Grown(PilotView v, string path) =>
+    internal static bool Grown(PilotView v, string path) =>
         v.Session.Host.World.ActiveScene.Find(path + "/panel") is { ActiveInHierarchy: true } panel && panel.Transform.LocalScale.X >= 1f;
 
-    private static void Look(PilotScript script, string description) =>
+    internal static void Look(PilotScript script, string description) =>
         script.Step(description, ActionSet.None, v => v.StepFrames >= LookFrames, LookFrames + 1);
 
     /// <summary>Waits for the button, then presses it for two frames and lets go for two: one click.</summary>
-    private static void TapOnce(PilotScript script, string description, string path)
+    internal static void TapOnce(PilotScript script, string description, string path)
     {
         script.Step("wait for " + path, ActionSet.None, v => v.ShownButton(path) is not null, 5 * 60);
         script.Step(description, v => v.ShownButton(path) is { } at ? new PilotInput(ActionSet.None, at, v.StepFrames < 2) : ActionSet.None,
