@@ -227,11 +227,18 @@ public sealed class LuckySpinTests : RewardPopupTest
         OpenIdleMenu();
         Open(PopupType.LuckySpin);
         Assert.True(ShownIn(PopupType.LuckySpin, "panel/hand"));
+        // Placed while the panel was still growing from nothing, the hand is where the sixth skin is once it has grown.
+        AssertNear(Entries[5].Transform.Position, Child(PopupType.LuckySpin, "panel/hand").Transform.Position);
         OpenAndChooseSkinAgain();
         Assert.True(ShownIn(PopupType.LuckySpin, "panel/hand"));
+        AssertNear(Child(PopupType.LuckySpin, Spin).Transform.Position, Child(PopupType.LuckySpin, "panel/hand").Transform.Position);
         Tap(PopupType.LuckySpin, Spin);
         Assert.False(ShownIn(PopupType.LuckySpin, "panel/hand"));
     }
+
+    /// <summary>The hand taps towards its target, so it is near it by up to one tap.</summary>
+    private static void AssertNear(System.Numerics.Vector2 expected, System.Numerics.Vector2 actual) =>
+        Assert.True(System.Numerics.Vector2.Distance(expected, actual) <= new MainSceneHand().Tap.Length() + 1f, $"expected near {expected}, was {actual}");
 
     private void OpenAndChooseSkinAgain()
     {

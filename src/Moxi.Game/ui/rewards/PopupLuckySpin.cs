@@ -138,7 +138,11 @@ public sealed class PopupLuckySpin : Component
         _events.Add(MainController.updateSpinEvent, OnUpdateSpin);
         _events.Add(MainController.doLuckySpinEvent, OnSpin);
         _events.Add(MainController.updateCoinEvent, OnUpdateCoin);
-        m_coinCounter?.Show(MainModel.totalCoin);
+        if (m_coinCounter is not null)
+        {
+            m_coinCounter.Format = CoinText;
+            m_coinCounter.Show(MainModel.totalCoin);
+        }
         _events.Add(MainController.updateSelectSkinLuckySpinEvent, UpdateAvatar);
         _events.Add(MainController.updateStepIntroducingLuckySpin, UpdateObjectHand);
         m_spining = false;
@@ -432,6 +436,8 @@ public sealed class PopupLuckySpin : Component
         PopupUi.SetText(m_textResult, prize.Text);
     }
 
+    private static readonly Func<long, string> CoinText = value => GameUtils.CoinToString((int)value);
+
     /// <summary>The wallet follows the coins paid while the wheel is up (a doubling video's among them).</summary>
     private void OnUpdateCoin(int coin)
     {
@@ -479,6 +485,21 @@ public sealed class PopupLuckySpin : Component
 
     // ---- the first-spin guide ----
 
+    /// <summary>Where <paramref name="target"/> is in <paramref name="ancestor"/>'s local space, laid out first; null when it is not under it.</summary>
+    private static System.Numerics.Vector2? PositionUnder(Transform target, Transform ancestor)
+    {
+        var matrix = System.Numerics.Matrix3x2.Identity;
+        for (var t = target; t != ancestor; t = t.Parent)
+        {
+            if (t is null) return null;
+            _ = t.GameObject.GetComponent<RectTransform>()?.Rect;
+            matrix *= System.Numerics.Matrix3x2.CreateScale(t.LocalScale)
+                * System.Numerics.Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f)
+                * System.Numerics.Matrix3x2.CreateTranslation(t.LocalPosition);
+        }
+        return matrix.Translation;
+    }
+
     public void UpdateObjectHand(int step)
     {
         PopupUi.Show(m_objHand, false);
@@ -491,10 +512,18 @@ public sealed class PopupLuckySpin : Component
         };
         if (target is null) return;
         // The hand stays where the scene put it in the tree (an offered entry is destroyed with
-        // the next offer) and is moved over the target instead.
-        _ = target.GameObject.GetComponent<RectTransform>()?.Rect;
-        m_objHand.Transform.Position = target.Position;
-        _ = m_objHand.GetComponent<RectTransform>()?.Rect;
+        // the next offer) and is moved over the target instead. The popup's panel is still growing
+        // from nothing when the guide starts, so the place is worked out in the hand's parent's own
+        // space, which the panel's scale does not touch.
+        var hand = m_objHand.Transform;
+        if (m_objHand.GetComponent<RectTransform>() is { } rect && hand.Parent is { } parent && PositionUnder(target, parent) is { } place)
+        {
+            // The layout places the hand from its anchored position: move that by what is missing.
+            _ = rect.Rect;
+            rect.AnchoredPosition += place - hand.LocalPosition;
+            _ = rect.Rect;
+        }
+        else hand.Position = target.Position;
         m_objHand.SetActive(true);
     }
 }
