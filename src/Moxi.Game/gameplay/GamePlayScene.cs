@@ -517,7 +517,13 @@ public sealed class GamePlayScene : Component
         if (!active) SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_BOSS, loop: true, music: true);
     }
 
-    public void OnShowBossGuide() => m_panelBossGuide?.SetActive(true);
+    /// <summary>Only a boss level shows the guide: the star and captive-ball goals go until the boss takes the goal's place.</summary>
+    public void OnShowBossGuide()
+    {
+        m_starTarget?.SetActive(false);
+        m_ballTarget?.SetActive(false);
+        m_panelBossGuide?.SetActive(true);
+    }
 
     public void CloseBossGuideOnclick()
     {

@@ -212,11 +212,13 @@ public static class CampaignScripts
         .RollRight(100f)
         .EnterHome(104f);
 
-    /// <summary>The first boss: the guide, five stomps while it is dizzy, the coins it leaves, the home.</summary>
+    /// <summary>The first boss: the guide, no boosts, five stomps while it is dizzy, its chest's reward spin, the coins it leaves, the home.</summary>
     private static PilotScript Boss1() => new PilotScript()
         .CloseBossGuide()
+        .SkipBossBoosts()
         .WaitForControl()
         .BeatBoss1(2.5f, 52f)
+        .OpenBossChest()
         .RollRight(50f)
         .EnterHome(53f);
 }

@@ -79,5 +79,8 @@ public sealed class PilotView
     /// <summary>The level's first boss while it lives.</summary>
     public ObjectBoss1? Boss1() => _session.Host.World.FindObjectOfType<ObjectBoss1>() is { IsDestroyed: false } boss && !boss.IsDead() ? boss : null;
 
+    /// <summary>The beaten boss's chest while it is in the level.</summary>
+    public ObjectChest? Chest() => _session.Host.World.FindObjectOfType<ObjectChest>() is { IsDestroyed: false } chest ? chest : null;
+
     private CharacterController2D? Controller() => _session.Ball()?.GetComponent<CharacterController2D>();
 }
