@@ -425,8 +425,16 @@ public static class MainModel
         SaveAllInfo();
     }
 
-    /// <summary>Adds refresh credits of the watch-ad list; kept with the next save.</summary>
-    public static void UpdateRefreshQuantity(int quantity) => refreshQuantity += quantity;
+    /// <summary>
+    /// Adds refresh credits of the watch-ad list and stores them at once: a credit the countdown
+    /// gave back (its keys already deleted) must not be lost when the app stops before the next
+    /// full save.
+    /// </summary>
+    public static void UpdateRefreshQuantity(int quantity)
+    {
+        refreshQuantity += quantity;
+        FlushInt(GameConstant.PLAYER_PREF_WATCH_ADS_REFRESH_QUANTITY, refreshQuantity);
+    }
 
     /// <summary>
     /// Recomputes <see cref="nexMapBoss"/>, <see cref="lastMapBoss"/> and <see cref="nextBossName"/>

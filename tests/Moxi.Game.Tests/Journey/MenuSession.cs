@@ -99,7 +99,7 @@ public static class MenuSession
         v.Session.Host.World.FindObjectOfType<PopupManager>() is { OpenPopups.Count: > 0 };
 
     /// <summary>Takes the free doubling, presses Play and plays the level that follows with its own script.</summary>
-    private static void NextLevel(PilotScript script, string level)
+    internal static void NextLevel(PilotScript script, string level)
     {
         script.Step("the popups are done", ActionSet.None, v => v.ShownButton(MainPanel) is not null, 10 * 60);
         script.Step("take the free doubling", v => Tap(v, FirstSession.FreeDoubling), v => v.ShownButton(FirstSession.PlayButton) is not null);

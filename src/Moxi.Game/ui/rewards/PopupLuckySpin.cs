@@ -215,7 +215,7 @@ public sealed class PopupLuckySpin : Component
     {
         _draw.Clear();
         foreach (var config in MainModel.GetStoreConfig().coin_skins)
-            if (!MainModel.unlockSkins.Contains(config.skin)) _draw.Add(config);
+            if (!MainModel.IsSkinOwned(config.skin)) _draw.Add(config);
         return _draw.Count == 0 ? null : _draw[MainModel.Random.Next(_draw.Count)];
     }
 
@@ -223,7 +223,7 @@ public sealed class PopupLuckySpin : Component
     {
         var seen = new HashSet<int>();
         foreach (var config in MainModel.GetStoreConfig().coin_skins)
-            if (!MainModel.unlockSkins.Contains(config.skin)) seen.Add(config.skin);
+            if (!MainModel.IsSkinOwned(config.skin)) seen.Add(config.skin);
         return seen.Count;
     }
 
