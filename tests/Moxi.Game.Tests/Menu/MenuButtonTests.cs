@@ -153,7 +153,7 @@ public sealed class MenuButtonTests : MenuTest
     [Fact]
     public void DecorationEditingIsSkippedWhileNoEditorListens()
     {
-        OpenMenu();
+        OpenMenu(decor: false);
         RunSeconds(SceneInSeconds);
 
         Click("main-panel/button-decor");

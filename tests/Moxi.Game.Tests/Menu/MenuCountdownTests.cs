@@ -31,6 +31,8 @@ public sealed class MenuCountdownTests : MenuTest
     public void WithoutASpinTheCountdownStartsNowAndIsStored()
     {
         MainModel.spinQuatity = 0;
+        // A player who has reached the wheel: the menu shows its button.
+        SetMapLevel((int)MainModel.levelShowLuckySpin + 1);
 
         OpenMenu();
         RunFrames(1);

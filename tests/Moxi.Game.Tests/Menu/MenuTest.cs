@@ -28,6 +28,9 @@ public abstract class MenuTest : GameStateTest
         Host = new GameHost(new HeadlessPlatform(frameDelta: FrameSeconds), seed: 3);
         Library = MenuContent.CreateLibrary();
         World.SetService(Library);
+        // The content files the menu reads by path (the decoration catalogue).
+        World.SetService<Moxi.Engine.Content.IResourceSource>(new Moxi.Engine.Content.MemoryResourceSource()
+            .Add(ThemeUI.CATALOGUE_PATH, System.Text.Encoding.UTF8.GetBytes(RepoContent.ReadText("catalogues", "decor.json"))));
         var rigs = new RigLibrary();
         rigs.Add(MenuBallRig.Create());
         World.SetService(rigs);
@@ -63,9 +66,9 @@ public abstract class MenuTest : GameStateTest
     protected static void SetMapLevel(int mapLevel) => MainModel.SaveMapLevel(mapLevel - 1);
 
     /// <summary>Loads the menu scene (with stand-ins for the popups asked for) and returns it; nothing has run yet.</summary>
-    protected MainScene OpenMenu(IEnumerable<PopupType>? popups = null, bool cheat = false)
+    protected MainScene OpenMenu(IEnumerable<PopupType>? popups = null, bool cheat = false, bool decor = true)
     {
-        Library.RegisterScene(World, "scenes/Main.json", MenuContent.SceneWith(popups ?? [], cheat));
+        Library.RegisterScene(World, "scenes/Main.json", MenuContent.SceneWith(popups ?? [], cheat, decor));
         World.LoadSceneImmediate(MenuContent.SceneName);
         Menu = World.FindObjectOfType<MainScene>(includeInactive: true)!;
         Popups = World.FindObjectOfType<PopupManager>(includeInactive: true)!;
