@@ -95,7 +95,13 @@ public static class MenuSession
     internal static PilotScript Menu(PilotScript script, string description) =>
         script.Step(description + " has flown its coins in", ActionSet.None,
             v => FirstSession.InScene(v, FirstSession.MenuScene) && FirstSession.Menu(v) is { BurstCoinCount: 0 }
-                && (v.ShownButton(FirstSession.FreeDoubling) is not null || v.ShownButton(DoublingByVideo) is not null), 20 * 60);
+                && (v.ShownButton(FirstSession.FreeDoubling) is not null || v.ShownButton(DoublingByVideo) is not null
+                    // a popup of the schedule may already cover the outcome
+                    || PopupUp(v)), 20 * 60);
+
+    /// <summary>A popup is up: the menu hides its panel meanwhile.</summary>
+    internal static bool PopupUp(PilotView v) =>
+        v.Session.Host.World.FindObjectOfType<PopupManager>() is { OpenPopups.Count: > 0 };
 
     /// <summary>Takes the free doubling, presses Play and plays the level that follows with its own script.</summary>
     internal static void NextLevel(PilotScript script, string level)

@@ -58,7 +58,7 @@ public static class QuestSession
         ["IndexAchiemvement_2"] = 5,
     };
 
-    public static IReadOnlyDictionary<string, string> RemoteValues => new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, object> RemoteValues => new Dictionary<string, object>
     {
         [Moxi.Game.RemoteConfig.SHOW_SPECIAL_SHOP] = ShopLevels,
     };

@@ -98,6 +98,17 @@ public abstract class MenuTest : GameStateTest
 
     protected bool Shown(string path) => Find(path).ActiveInHierarchy;
 
+    /// <summary>Closes the popups the schedule opened, one after another, as a player would, until the main panel is back.</summary>
+    protected void CloseEveryPopup()
+    {
+        for (var guard = 0; guard < 20 && (Popups.OpenPopups.Count > 0 || Popups.Queue.Count > 0); guard++)
+        {
+            foreach (var type in Enum.GetValues<PopupType>())
+                if (Popups.PopupOf(type) is { } popup && Popups.OpenPopups.Contains(popup)) MainController.ClosePopup(type);
+            RunSeconds(PopupManager.OPEN_SECONDS + 0.1f);
+        }
+    }
+
     protected string? TextOf(string path) => Find(path).GetComponent<UiText>()?.Text;
 
     protected GameObject MainPanel => Find("main-panel");

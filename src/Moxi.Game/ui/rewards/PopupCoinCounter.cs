@@ -61,7 +61,7 @@ internal sealed class PopupCoinCounter
             Show(coin);
             return;
         }
-        _tween = _owner.World.Tweens().Value(Current, coin, MainScene.COUNT_UP_SECONDS, ShowCounted)
+        _tween = _owner.World.Tweens().Value(Current, coin, UiCoinCounter.DEFAULT_COUNT_SECONDS, ShowCounted)
             .OnComplete(() => Show(coin))
             .SetLink(_owner.GameObject);
     }
@@ -107,7 +107,7 @@ internal sealed class PopupCoinCounter
                 copy.SetActive(true);
                 copy.Transform.Position = CanvasPosition(icon.Transform);
                 var end = _finish() is { GameObject.IsDestroyed: false } finish ? CanvasPosition(finish) : copy.Transform.Position;
-                copy.Transform.DoMove(end, MainScene.COIN_MOVE_SECONDS).OnComplete(() => _owner.World.Destroy(copy));
+                copy.Transform.DoMove(end, UiCoinCounter.DEFAULT_MOVE_SECONDS).OnComplete(() => _owner.World.Destroy(copy));
             }
             yield return CoinSpacing;
         }
