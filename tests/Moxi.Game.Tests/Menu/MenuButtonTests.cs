@@ -39,7 +39,7 @@ public sealed class MenuButtonTests : MenuTest
         { "hud-right/hearts/button-heart-ads", t => Assert.Equal(4, MainModel.totalHeart) },
         { "hud-right/coins/button-coin-ads", t => Assert.Equal(600, MainModel.totalCoin) },
         { "main-panel/button-skip-level", t => Assert.Equal(["LoadSceneLevel"], t.Scenes.BundleScenes) },
-        { "complete/button-x2-reward-ads", t => Assert.Equal(100 + 2 * 10, MainModel.totalCoin) },
+        { "complete/button-x2-reward-ads", t => Assert.Equal(100 + 10 * GameConstant.COIN_RATIO, MainModel.totalCoin) },
     };
 
     [Theory]
