@@ -130,7 +130,8 @@ public sealed partial class GameApp : IDisposable
     /// <summary>
     /// The window gained (<paramref name="focused"/> true) or lost the focus: the desktop's
     /// return to the foreground and move to the background, told to the ad facade (which may
-    /// show an app-open ad on the return) and to the social app events.
+    /// show an app-open ad on the return) and to the social app events. A level in play
+    /// waits behind its pause panel while the window is in the background.
     /// </summary>
     /// <remarks>While a run is recorded or replayed the change is only logged: it is no part of a recording.</remarks>
     public void OnFocusChanged(bool focused)
@@ -142,6 +143,7 @@ public sealed partial class GameApp : IDisposable
             return;
         }
         var paused = !focused;
+        if (paused) World.FindObjectOfType<GamePlayScene>()?.PauseForFocusLoss();
         AdsManager.Instance?.OnApplicationPause(paused);
         World.FindObjectOfType<SocialEventsManager>(includeInactive: true)?.OnApplicationPause(paused);
     }

@@ -19,7 +19,7 @@ namespace Moxi.Game;
 /// in-level panels when the hubs ask, and when the level ends closes the view around the ball
 /// and goes on according to the reason. The scene is loaded afresh for every attempt.
 /// </summary>
-public sealed class GamePlayScene : Component
+public sealed partial class GamePlayScene : Component
 {
     // ---- timings and sizes of the reveal and the closing ----
 

@@ -1,0 +1,79 @@
+using Moxi.Engine.Input;
+using Moxi.Game.Tests.Model;
+
+namespace Moxi.Game.Tests.Gameplay;
+
+/// <summary>Esc, P and the gamepad's Start pause and resume a level; the pause waits for the level to be in play.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class PauseKeysTests : SceneTest
+{
+    private readonly BallInput _input = new();
+
+    public PauseKeysTests() => Platform.Input = _input;
+
+    public static TheoryData<string, Action<BallInput>> Presses => new()
+    {
+        { "Esc", i => i.HoldKey(Key.Escape) },
+        { "P", i => i.HoldKey(Key.P) },
+        { "Start", i => i.HoldButton(GamepadButton.Start) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void APressPausesTheLevelAndASecondResumesIt(string name, Action<BallInput> hold)
+    {
+        OpenAndReveal();
+
+        Press(hold);
+        Assert.True(PauseShown, $"{name} did not pause");
+        Assert.Equal(0f, World.Time.TimeScale);
+
+        // Held on, it does nothing more; pressed again, the level runs on.
+        RunFrames(3);
+        Assert.True(PauseShown);
+        Press(hold);
+        Assert.False(PauseShown, $"{name} did not resume");
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void NothingPausesBeforeTheRevealEndsOrOverAnotherPanel()
+    {
+        OpenScene();
+        RunFrames(2);
+        Press(i => i.HoldKey(Key.Escape));
+        Assert.False(PauseShown);
+
+        RunSeconds(RevealSeconds + 0.2f);
+        GameController.RestartLevel();
+        Assert.True(Find("Canvas/panel-rivive").ActiveSelf);
+        Press(i => i.HoldKey(Key.Escape));
+        Assert.False(PauseShown);
+    }
+
+    [Fact]
+    public void LosingTheWindowFocusInPlayOpensThePausePanel()
+    {
+        OpenAndReveal();
+
+        Scene.PauseForFocusLoss();
+
+        Assert.True(PauseShown);
+        Assert.Equal(0f, World.Time.TimeScale);
+        // Back in the foreground the level still waits for the player.
+        RunFrames(3);
+        Assert.True(PauseShown);
+    }
+
+    private bool PauseShown => Find("Canvas/panel-pause").ActiveSelf;
+
+    private void Press(Action<BallInput> hold)
+    {
+        _input.ReleaseAll();
+        RunFrames(1);
+        hold(_input);
+        RunFrames(1);
+        _input.ReleaseAll();
+        RunFrames(1);
+    }
+}
