@@ -31,8 +31,9 @@ public sealed class MenuCountdownTests : MenuTest
     public void WithoutASpinTheCountdownStartsNowAndIsStored()
     {
         MainModel.spinQuatity = 0;
+        SetMapLevel(10);
 
-        OpenMenu();
+        OpenMenu([PopupType.LuckySpin]);
         RunFrames(1);
 
         Assert.Equal("08:00:00", SpinText);
