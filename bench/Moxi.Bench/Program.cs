@@ -20,6 +20,7 @@ public static class Program
         ("gameplay", GameplayBench.Run),
         ("gameplay-window", WindowBench.Run),
         ("gameplay-allocs", GameplayAllocsBench.Run),
+        ("gameplay-levels", LevelReplayBench.Run),
         ("ui", UiBench.Run),
         ("documents", DocumentBench.Run),
         ("content", ContentBench.Run),

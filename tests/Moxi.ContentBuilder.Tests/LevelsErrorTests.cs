@@ -21,6 +21,7 @@ public sealed class LevelsErrorTests : IDisposable
         { "no home", ["the level has no home", "ObjectHome"] },
         { "unknown template", ["object 4 \"Gate\"", "class \"dor\" names no template", "did you mean \"door\""] },
         { "door nobody opens", ["object 4 \"Gate\"", "\"m_key\"", "nothing sends the trigger \"gate\""] },
+        { "elevator nothing sends", ["object 4 \"Lift\"", "\"m_key\"", "nothing sends the trigger \"lift\""] },
         { "lever moves nothing", ["object 4 \"Lever\"", "the trigger \"nowhere\" is sent but no door"] },
         { "door without a name", ["object 4 \"Gate\"", "ObjectDoor", "\"m_key\" is empty"] },
         { "lever without names", ["object 4 \"Lever\"", "\"m_keys\" names no trigger"] },
@@ -100,6 +101,7 @@ public sealed class LevelsErrorTests : IDisposable
                 return new LevelsTestMap().Layer("objects").Point("ball", 64, 64).ToJson();
             case "unknown template": map.Point("dor", 64, 64, "Gate"); break;
             case "door nobody opens": map.Point("door", 64, 64, "Gate", ("m_key", "string", "gate")); break;
+            case "elevator nothing sends": map.Point("elevator", 64, 64, "Lift"); break;
             case "lever moves nothing": map.Point("lever", 64, 64, "Lever", ("m_keys[0]", "string", "nowhere")); break;
             case "door without a name": map.Point("door", 64, 64, "Gate"); break;
             case "lever without names": map.Point("lever", 64, 64, "Lever"); break;

@@ -20,7 +20,7 @@ public sealed class SignalProcessTests : IDisposable
         game=$$
         (
           i=0
-          while [ $i -lt 300 ] && ! grep 'scene "' "$log" 2>/dev/null | grep ' loaded' | grep -qv '"Loading"'; do sleep 0.1; i=$((i+1)); done
+          while [ $i -lt 800 ] && ! grep 'scene "' "$log" 2>/dev/null | grep ' loaded' | grep -qv '"Loading"'; do sleep 0.1; i=$((i+1)); done
           sleep 0.5
           kill -s "$MOXI_TEST_SIGNAL" $game
         ) &

@@ -30,4 +30,15 @@ public sealed class FuzzTests
         Assert.True(report.Faults.Count == 0, string.Join("\n", report.Faults));
         Assert.Equal(cases, report.Accepted + report.Refused);
     }
+
+    /// <summary>Cases a long run found, kept so that they stay fixed (strings whose bytes are not UTF-8, or an escaped half surrogate).</summary>
+    [Theory]
+    [InlineData("bundles", 20261231, 1160)]
+    [InlineData("maps", 20261231, 439)]
+    public void CasesFoundByLongRunsStayFixed(string target, int seed, int @case)
+    {
+        var report = FuzzRun.Run(FuzzTargets.Create(target), seed, 1, @case);
+
+        Assert.True(report.Faults.Count == 0, string.Join("\n", report.Faults));
+    }
 }

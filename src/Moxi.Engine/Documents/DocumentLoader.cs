@@ -64,7 +64,7 @@ public sealed class DocumentLoader
         {
             throw SyntaxError(source, e);
         }
-        using (doc) return Read(source, doc.RootElement);
+        using (doc) return ReadText(source, doc);
     }
 
     /// <summary>Reads a document from UTF-8 bytes (a leading byte-order mark is skipped).</summary>
@@ -81,7 +81,7 @@ public sealed class DocumentLoader
         {
             throw SyntaxError(source, e);
         }
-        using (doc) return Read(source, doc.RootElement);
+        using (doc) return ReadText(source, doc);
     }
 
     public TemplateDocument LoadTemplate(string source, string json) =>
@@ -89,6 +89,22 @@ public sealed class DocumentLoader
 
     public SceneDocument LoadScene(string source, string json) =>
         Load(source, json) as SceneDocument ?? throw new DocumentException(source, null, null, null, "is a template document, not a scene (a scene has \"objects\")");
+
+    /// <summary>
+    /// Reads the parsed document. The parser checks the structure only: a string holding bytes
+    /// that are not UTF-8 or an escaped half of a surrogate pair fails when it is read.
+    /// </summary>
+    private Document ReadText(string source, JsonDocument doc)
+    {
+        try
+        {
+            return Read(source, doc.RootElement);
+        }
+        catch (InvalidOperationException e) when (e.InnerException is DecoderFallbackException || e.Message.Contains("UTF", StringComparison.Ordinal))
+        {
+            throw new DocumentException(source, null, null, null, $"holds text that is not valid UTF-8 ({e.Message})", e);
+        }
+    }
 
     private static DocumentException SyntaxError(string source, JsonException e)
     {

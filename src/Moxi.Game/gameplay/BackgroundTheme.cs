@@ -11,7 +11,7 @@ namespace Moxi.Game;
 /// </summary>
 public sealed class BackgroundTheme : Component
 {
-    public const int DEFAULT_LEVELS_PER_THEME = 5;
+    public const int DEFAULT_LEVELS_PER_THEME = 3;
 
     /// <summary>Levels played against one theme before the next one.</summary>
     [Serialized] private int m_levelsPerTheme = DEFAULT_LEVELS_PER_THEME;

@@ -22,6 +22,7 @@ public static class CampaignScripts
         ["mace-lift"] = MaceLift,
         ["island-crossing"] = IslandCrossing,
         ["rail-portal"] = RailPortal,
+        ["frost-peak"] = FrostPeak,
         ["boss1"] = Boss1,
     };
 
@@ -182,8 +183,8 @@ public static class CampaignScripts
         .WaitForControl()
         .GoTo(10f)
         .JumpTo(22f)
-        .GoTo(28.5f)
-        .JumpTo(31.5f)
+        .GoTo(29f)
+        .BoardAt(31.2f, "cart")
         .Step("drive the cart over the pit", ActionSet.Of(GameAction.Right), v => v.X > 47.8f, 900)
         .JumpTo(54f)
         .RollRightUntil("into the low teleport", v => v.Y > 11.5f)
@@ -191,6 +192,25 @@ public static class CampaignScripts
         .JumpTo(92f)
         .RollRight(98f)
         .EnterHome(103f);
+
+    /// <summary>Everything at once in the snow: through the ground saw (a hurt the ball survives), the lift, the mace as it rises, three clouds, the home under the shelf saw.</summary>
+    private static PilotScript FrostPeak() => new PilotScript()
+        .WaitForControl()
+        .RollRight(33f)
+        .GoTo(40.5f)
+        .RollRightUntil("push the lever beside the lift", v => v.LeversOn > 0)
+        .HoldAt(40.8f, "the lift is up", v => v.Y > 10.3f)
+        .RollRight(54f)
+        .GoTo(57f)
+        .HoldAt(57f, "the mace rises", v => v.MacePhase("Mace") == ObjectMace.State.Rise)
+        .RollRight(66f)
+        .GoTo(70.8f)
+        .JumpTo(77f)
+        .JumpTo(82.5f)
+        .JumpTo(88f)
+        .JumpTo(96.5f)
+        .RollRight(100f)
+        .EnterHome(104f);
 
     /// <summary>The first boss: the guide, five stomps while it is dizzy, the coins it leaves, the home.</summary>
     private static PilotScript Boss1() => new PilotScript()

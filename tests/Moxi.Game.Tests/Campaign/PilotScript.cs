@@ -123,6 +123,14 @@ public sealed partial class PilotScript
         .Step($"fly to x {x}", v => Steer(v, x), v => v.StepFrames > 1 && v.Supported)
         .GoTo(x, tolerance);
 
+    /// <summary>
+    /// Boards a ride just beyond the ball (a cart beside the ledge): a jump straight up, then
+    /// steering onto <paramref name="x"/> until the ride has taken the ball.
+    /// </summary>
+    public PilotScript BoardAt(float x, string ride) =>
+        Step($"jump up beside the {ride}", Jump, v => v.StepFrames >= JumpFrames, JumpFrames + 1)
+        .Step($"drop into the {ride} at x {x}", v => Steer(v, x), v => v.Riding);
+
     /// <summary>In the air already (thrown by a spring, falling off a ledge): steers to land at <paramref name="x"/> and comes to rest there.</summary>
     public PilotScript FlyTo(float x, float tolerance = 0.5f) =>
         Step($"fly to x {x}", v => Steer(v, x), v => v.StepFrames > 1 && v.Supported)

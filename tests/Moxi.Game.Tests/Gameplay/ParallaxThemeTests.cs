@@ -39,13 +39,24 @@ public sealed class ParallaxThemeTests : GameStateTest
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(4, 0)]
-    [InlineData(5, 1)]
-    [InlineData(14, 2)]
-    [InlineData(19, 3)]
-    [InlineData(20, 0)]
-    public void The_campaign_moves_to_the_next_theme_every_five_levels(int mapLevel, int theme)
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(8, 2)]
+    [InlineData(11, 3)]
+    [InlineData(12, 0)]
+    public void The_campaign_moves_to_the_next_theme_every_three_levels(int mapLevel, int theme)
     {
         Assert.Equal(theme, BackgroundTheme.ThemeFor(mapLevel, themes: 4, BackgroundTheme.DEFAULT_LEVELS_PER_THEME));
+    }
+
+    [Fact]
+    public void Every_theme_is_played_before_the_first_boss()
+    {
+        var order = Campaign.CampaignContent.ReadLevelOrder(Path.Combine(RepoContent.RootFolder, "content"));
+        var boss = order.ToList().FindIndex(level => level.StartsWith("boss", StringComparison.Ordinal));
+        Assert.True(boss > 0, "the shipped order has no boss level");
+        var themes = SceneContent.Themes.Count();
+        var shown = Enumerable.Range(0, boss).Select(level => BackgroundTheme.ThemeFor(level, themes, BackgroundTheme.DEFAULT_LEVELS_PER_THEME)).Distinct();
+        Assert.Equal(Enumerable.Range(0, themes), shown.Order());
     }
 }

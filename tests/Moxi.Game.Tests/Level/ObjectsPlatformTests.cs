@@ -240,4 +240,22 @@ public sealed class ObjectsPlatformTests : ObjectsKitTest
         Assert.Equal(start, cart.Transform.LocalPosition.X, 0.05f);
         Assert.True(cart.Target.X >= cart.StartPosition.X);
     }
+
+    [Fact]
+    public void ABallLandingInTheCartWithSidewaysSpeedStaysAboardWhileItIsDriven()
+    {
+        var car = PlaceWith("object-car", Vector2.Zero, ("ObjectCar", "\"m_startPoint\": [0, 0], \"m_endPoint\": [12, 0]")).GetComponent<ObjectCar>()!;
+        var cart = car.Cart!;
+        var ball = RealBall(new Vector2(0.6f, 2.5f));
+        Body(ball).Velocity = new Vector2(2.5f, 0f);
+        Assert.True(RunUntil(() => cart.IsDriven, 2f), "the ball landing in the cart did not board it");
+
+        for (var i = 0; i < 240; i++)
+        {
+            InputController.rightAction.Raise();
+            Run();
+        }
+        Assert.True(BallRide.IsRiding(ball.GetComponent<Player>()!, cart.Transform), "the ball rolled out of the cart");
+        Assert.InRange(Body(ball).Position.X - cart.Transform.Position.X, -1f, 1f);
+    }
 }

@@ -278,9 +278,9 @@ public sealed class MenuOutcomeTests : MenuTest
     }
 
     [Theory]
-    // The shipped order puts "boss1" twelfth: ten levels between the first and the boss.
-    [InlineData(3, 1 / 10f, 2 / 10f)]
-    [InlineData(11, 9 / 10f, 1f)]
+    // The shipped order puts "boss1" thirteenth: eleven levels between the first and the boss.
+    [InlineData(3, 1 / 11f, 2 / 11f)]
+    [InlineData(12, 10 / 11f, 1f)]
     public void OnTheShippedOrderTheBarMovesTowardsTheFirstBossLevelUnderItsPortrait(int mapLevel, float from, float to)
     {
         var order = Campaign.CampaignContent.ReadLevelOrder(Path.Combine(RepoContent.RootFolder, "content"));

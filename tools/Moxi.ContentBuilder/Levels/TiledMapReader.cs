@@ -28,22 +28,34 @@ public static class TiledMapReader
         }
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new ContentBuildException(file, "", "a Tiled map is a JSON object; save the map from Tiled as JSON (.tmj)");
-            if (OptionalString(root, "type") is { } type && type != "map")
-                throw new ContentBuildException(file, "type", $"is \"{type}\"; a level is a Tiled map (\"map\")");
-            var orientation = OptionalString(root, "orientation") ?? "";
-            if (orientation != Orthogonal)
-                throw new ContentBuildException(file, "orientation", $"is \"{orientation}\"; levels are orthogonal maps");
-            var height = Number(file, root, "height", "") * Number(file, root, "tileheight", "");
-            return new TiledMap
+            try
             {
-                HeightPixels = height,
-                Layers = ReadLayers(file, root, ""),
-                Properties = ReadProperties(file, root, ""),
-            };
+                return ReadMap(file, document.RootElement);
+            }
+            catch (InvalidOperationException e) when (e.InnerException is System.Text.DecoderFallbackException || e.Message.Contains("UTF", StringComparison.Ordinal))
+            {
+                // The parser checks the structure only; a string's bytes fail when it is read.
+                throw new ContentBuildException(file, "", $"holds text that is not valid UTF-8 ({e.Message})");
+            }
         }
+    }
+
+    private static TiledMap ReadMap(string file, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new ContentBuildException(file, "", "a Tiled map is a JSON object; save the map from Tiled as JSON (.tmj)");
+        if (OptionalString(root, "type") is { } type && type != "map")
+            throw new ContentBuildException(file, "type", $"is \"{type}\"; a level is a Tiled map (\"map\")");
+        var orientation = OptionalString(root, "orientation") ?? "";
+        if (orientation != Orthogonal)
+            throw new ContentBuildException(file, "orientation", $"is \"{orientation}\"; levels are orthogonal maps");
+        var height = Number(file, root, "height", "") * Number(file, root, "tileheight", "");
+        return new TiledMap
+        {
+            HeightPixels = height,
+            Layers = ReadLayers(file, root, ""),
+            Properties = ReadProperties(file, root, ""),
+        };
     }
 
     private static List<TiledLayer> ReadLayers(string file, JsonElement owner, string where)

@@ -11,7 +11,7 @@ namespace Moxi.Game;
 /// The cart on a rail: while the ball rides it, left and right drive the cart along the rail
 /// instead of rolling the ball, from its start to <see cref="END_MARGIN"/> short of the rail's
 /// end; the cart eases towards where it is driven and its wheels turn with it. When the ball
-/// gets off, the cart stays where it is.
+/// gets off, the cart stays where it is. A ball landing in the cart stops rolling there.
 /// </summary>
 public sealed class ObjectCarTruckle : Component, ICollisionEnter2D, ICollisionExit2D
 {
@@ -63,11 +63,23 @@ public sealed class ObjectCarTruckle : Component, ICollisionEnter2D, ICollisionE
         if (!BallContact.TryGetPlayer(collision, out var player)) return;
         BallRide.Board(player, Cart);
         player.LockMove();
+        Settle(player);
         _input.RemoveAll();
         _input.Add(InputController.leftAction, OnMoveLeft);
         _input.Add(InputController.rightAction, OnMoveRight);
         _rider = player;
         m_start = true;
+    }
+
+    /// <summary>
+    /// The ball comes to rest in the cart: without its own sideways speed and spin it would roll
+    /// on across the floor and out of a cart it cannot steer while aboard.
+    /// </summary>
+    private static void Settle(Player player)
+    {
+        if (player.GetComponent<Rigidbody2D>() is not { } body) return;
+        body.Velocity = new Vector2(0f, body.Velocity.Y);
+        body.AngularVelocity = 0f;
     }
 
     public void OnCollisionExit2D(Collision2D collision)
