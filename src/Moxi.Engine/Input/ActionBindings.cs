@@ -29,9 +29,9 @@ public sealed class ActionBindings
     public GamepadAxis HorizontalAxis { get; set; } = GamepadAxis.LeftX;
 
     /// <summary>
-    /// Arrows and A/D move; Space, W and Up jump; Escape and P pause; Enter confirms; Escape
-    /// and Backspace go back. Gamepad: d-pad and left stick move, A jumps and confirms,
-    /// Start pauses, B goes back.
+    /// Arrows and A/D move; Space, W and Up jump; Escape and P pause; Enter and Space confirm;
+    /// Escape and Backspace go back; Up/W and Down/S move the interface's focus. Gamepad:
+    /// d-pad and left stick move, A jumps and confirms, Start pauses, B goes back.
     /// </summary>
     public static ActionBindings CreateDefault()
     {
@@ -40,8 +40,10 @@ public sealed class ActionBindings
         b.Bind(GameAction.Right, Key.Right, Key.D).Bind(GameAction.Right, GamepadButton.DPadRight);
         b.Bind(GameAction.Jump, Key.Space, Key.W, Key.Up).Bind(GameAction.Jump, GamepadButton.A);
         b.Bind(GameAction.Pause, Key.Escape, Key.P).Bind(GameAction.Pause, GamepadButton.Start);
-        b.Bind(GameAction.Confirm, Key.Enter).Bind(GameAction.Confirm, GamepadButton.A);
+        b.Bind(GameAction.Confirm, Key.Enter, Key.Space).Bind(GameAction.Confirm, GamepadButton.A);
         b.Bind(GameAction.Back, Key.Escape, Key.Backspace).Bind(GameAction.Back, GamepadButton.B);
+        b.Bind(GameAction.Up, Key.Up, Key.W).Bind(GameAction.Up, GamepadButton.DPadUp);
+        b.Bind(GameAction.Down, Key.Down, Key.S).Bind(GameAction.Down, GamepadButton.DPadDown);
         return b;
     }
 

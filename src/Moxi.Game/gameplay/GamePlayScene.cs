@@ -151,6 +151,8 @@ public sealed partial class GamePlayScene : Component
     {
         if (!MainController.ConfigLoaded()) return;
         _configured = true;
+        // In play the ball's keys are its own: the keyboard and gamepad move a focus only over a panel's backdrop.
+        UiSystem.AddTo(World).Navigation.RequireBackdrop = true;
         World.GetService<AudioSystem>()?.Preload(LevelSounds);
         BoostPanel?.Init();
         Subscribe();
@@ -177,6 +179,7 @@ public sealed partial class GamePlayScene : Component
     {
         if (!_configured) return;
         _configured = false;
+        if (World.GetService<UiSystem>() is { } ui) ui.Navigation.RequireBackdrop = false;
         _subscriptions.RemoveAll();
         BoostPanel?.Clear();
         if (keyTarget is not null && keyTarget == m_keyTarget?.Transform) keyTarget = null;

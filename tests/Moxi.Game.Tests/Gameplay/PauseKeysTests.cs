@@ -65,6 +65,40 @@ public sealed class PauseKeysTests : SceneTest
         Assert.True(PauseShown);
     }
 
+    [Fact]
+    public void ThePausePanelIsPlayedFromTheKeysAndTheBallsKeysInPlayFocusNothing()
+    {
+        OpenAndReveal();
+        var nav = World.GetService<Moxi.Engine.UI.UiSystem>()!.Navigation;
+        foreach (var key in new[] { Key.Left, Key.Right, Key.Space, Key.Enter, Key.Up })
+        {
+            Press(i => i.HoldKey(key));
+            Assert.Null(nav.Focused);
+            Assert.False(PauseShown);
+        }
+
+        Press(i => i.HoldKey(Key.Escape));
+        Assert.True(PauseShown);
+        Assert.Equal("Continue", nav.Focused?.GameObject.Name);
+        var seen = new List<string?>();
+        foreach (var key in new[] { Key.Up, Key.Up, Key.Up, Key.Down, Key.Down })
+        {
+            Press(i => i.HoldKey(key));
+            seen.Add(nav.Focused?.GameObject.Name);
+        }
+        Assert.Equal(new[] { "Continue", "Home", "Toggle", "Skip", "Continue" }, seen); // the first press shows the focus
+        Assert.Equal("Continue", nav.Focused?.GameObject.Name);
+        Press(i => i.HoldKey(Key.Enter));
+        Assert.False(PauseShown);
+        Assert.Equal(1f, World.Time.TimeScale);
+
+        // The gamepad's B closes the panel as its close button does.
+        Press(i => i.HoldButton(GamepadButton.Start));
+        Assert.True(PauseShown);
+        Press(i => i.HoldButton(GamepadButton.B));
+        Assert.False(PauseShown);
+    }
+
     private bool PauseShown => Find("Canvas/panel-pause").ActiveSelf;
 
     private void Press(Action<BallInput> hold)
