@@ -70,6 +70,84 @@ public sealed class ActionBindings
         _buttons[(int)action].Clear();
     }
 
+    /// <summary>Makes one key the action's only key (a player's rebinding).</summary>
+    public void SetKey(GameAction action, Key key)
+    {
+        _keys[(int)action].Clear();
+        if (key != Key.None) _keys[(int)action].Add(key);
+    }
+
+    /// <summary>Makes one button the action's only gamepad button.</summary>
+    public void SetButton(GameAction action, GamepadButton button)
+    {
+        _buttons[(int)action].Clear();
+        _buttons[(int)action].Add(button);
+    }
+
+    /// <summary>Takes every key and button of <paramref name="other"/> (restoring the defaults).</summary>
+    public void CopyFrom(ActionBindings other)
+    {
+        for (var i = 0; i < ActionSet.ActionCount; i++)
+        {
+            _keys[i].Clear();
+            _keys[i].AddRange(other._keys[i]);
+            _buttons[i].Clear();
+            _buttons[i].AddRange(other._buttons[i]);
+        }
+    }
+
+    /// <summary>
+    /// The keys and buttons as one line, for the settings: "Left=Left,A/DPadLeft;Right=..." (an
+    /// action's keys, a slash, its buttons).
+    /// </summary>
+    public string ToText()
+    {
+        var parts = new List<string>(ActionSet.ActionCount);
+        for (var i = 0; i < ActionSet.ActionCount; i++)
+            parts.Add($"{(GameAction)i}={string.Join(',', _keys[i])}/{string.Join(',', _buttons[i])}");
+        return string.Join(';', parts);
+    }
+
+    /// <summary>
+    /// Reads what <see cref="ToText"/> wrote into these bindings; actions the text does not name
+    /// keep theirs. False, with nothing changed, when any part is not understood (a damaged or
+    /// foreign setting), so a bad line never leaves the player without controls.
+    /// </summary>
+    public bool TryLoad(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var read = new ActionBindings();
+        read.CopyFrom(this);
+        foreach (var part in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var eq = part.IndexOf('=');
+            var slash = part.IndexOf('/');
+            if (eq <= 0 || slash < eq) return false;
+            if (!TryParseName(part[..eq], out GameAction action)) return false;
+            var keys = new List<Key>();
+            foreach (var name in part[(eq + 1)..slash].Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!TryParseName(name, out Key key) || key == Key.None) return false;
+                if (!keys.Contains(key)) keys.Add(key);
+            }
+            var buttons = new List<GamepadButton>();
+            foreach (var name in part[(slash + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!TryParseName(name, out GamepadButton button)) return false;
+                if (!buttons.Contains(button)) buttons.Add(button);
+            }
+            read._keys[(int)action].Clear();
+            read._keys[(int)action].AddRange(keys);
+            read._buttons[(int)action].Clear();
+            read._buttons[(int)action].AddRange(buttons);
+        }
+        CopyFrom(read);
+        return true;
+    }
+
+    private static bool TryParseName<T>(string name, out T value) where T : struct, Enum =>
+        Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value) && !char.IsDigit(name[0]);
+
     public IReadOnlyList<Key> KeysOf(GameAction action) => _keys[(int)action];
     public IReadOnlyList<GamepadButton> ButtonsOf(GameAction action) => _buttons[(int)action];
 
