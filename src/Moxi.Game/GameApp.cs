@@ -100,6 +100,7 @@ public sealed partial class GameApp : IDisposable
         MainModel.Store = store;
         MainModel.Clock = clock;
         MainModel.Random = world.Random;
+        PlayerSettings.Apply(world, store);
 
         world.SetService(content);
         var library = world.GetService<TemplateLibrary>() ?? new TemplateLibrary(BootScene.CreateRegistry());

@@ -55,6 +55,7 @@ public sealed class UiNavigation
     private bool _hadBackdropFrame;
     /// <summary>The player moved the focus since the panel came up (else it stays on the default).</summary>
     private bool _moved;
+    private bool _skipFrame;
 
     public bool Enabled { get; set; } = true;
 
@@ -87,6 +88,9 @@ public sealed class UiNavigation
         Focused = control;
         if (Focused is not null) Focused.HasNavigationFocus = ShowFocus;
     }
+
+    /// <summary>Presses this frame do nothing (a key just taken by a rebinding, or while one waits).</summary>
+    public void SkipFrame() => _skipFrame = true;
 
     internal void Reset()
     {
@@ -130,7 +134,9 @@ public sealed class UiNavigation
             index = DefaultIndex();
         }
         SetFocus(index < 0 ? null : _candidates[index]);
-        if (backdropChanged || Focused is null) return;
+        var skip = _skipFrame;
+        _skipFrame = false;
+        if (backdropChanged || skip || Focused is null) return;
 
         if (input.IsActionPressed(GameAction.Back)) { Back(); return; }
         if (input.IsActionPressed(GameAction.Confirm))

@@ -23,7 +23,9 @@ public sealed partial class GamePlayScene
     {
         if (m_panelPause is { ActiveSelf: true } panel)
         {
-            if (panel.GetComponent<PanelPause>() is { } pause) pause.CloseOnclick();
+            var pause = panel.GetComponent<PanelPause>();
+            if (pause is { SettingsOpen: true }) return; // Back closes the settings first
+            if (pause is not null) pause.CloseOnclick();
             else panel.SetActive(false);
             return;
         }

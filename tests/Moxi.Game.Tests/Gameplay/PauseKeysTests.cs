@@ -99,6 +99,36 @@ public sealed class PauseKeysTests : SceneTest
         Assert.False(PauseShown);
     }
 
+    [Fact]
+    public void TheSettingsFromThePausePanelRebindAKeyFromTheKeyboardAndSaveIt()
+    {
+        OpenAndReveal();
+        var nav = World.GetService<Moxi.Engine.UI.UiSystem>()!.Navigation;
+        Press(i => i.HoldKey(Key.Escape));
+        Find("Canvas/panel-pause/Card/Settings").GetComponent<Moxi.Engine.UI.UiButton>()!.Click();
+        RunFrames(2);
+        var settings = Find("Canvas/" + SettingsPanel.OBJECT_NAME).GetComponent<SettingsPanel>()!;
+        Assert.True(settings.IsOpen);
+        Assert.Equal("back", nav.Focused?.GameObject.Name);
+
+        nav.Focus(Find("Canvas/panel-settings/Card/key-Jump").GetComponent<Moxi.Engine.UI.UiButton>());
+        Press(i => i.HoldKey(Key.Enter));
+        Assert.Equal(GameAction.Jump, settings.Waiting);
+        Press(i => i.HoldKey(Key.Down)); // taken by the cell, not by the focus
+        Assert.Null(settings.Waiting);
+        Assert.Equal(new[] { Key.Down }, World.GetService<InputState>()!.Bindings.KeysOf(GameAction.Jump));
+        Assert.Equal("key-Jump", nav.Focused?.GameObject.Name);
+        Assert.Contains("Jump=Down/A", MainModel.Store.GetString(PlayerSettings.BINDINGS_KEY));
+
+        // Esc closes the settings and leaves the level paused; a second Esc resumes it.
+        Press(i => i.HoldKey(Key.Escape));
+        Assert.False(settings.IsOpen);
+        Assert.True(PauseShown);
+        Press(i => i.HoldKey(Key.Escape));
+        Assert.False(PauseShown);
+        World.GetService<InputState>()!.Bindings.CopyFrom(ActionBindings.CreateDefault());
+    }
+
     private bool PauseShown => Find("Canvas/panel-pause").ActiveSelf;
 
     private void Press(Action<BallInput> hold)

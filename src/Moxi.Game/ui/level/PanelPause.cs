@@ -27,6 +27,8 @@ public sealed class PanelPause : Component
     [Serialized] private UiButton? m_closeButton;
     /// <summary>A second way to close (the big "continue" button); optional.</summary>
     [Serialized] private UiButton? m_resumeButton;
+    /// <summary>Opens the settings screen over the panel; optional.</summary>
+    [Serialized] private UiButton? m_settingsButton;
 
     private readonly Subscriptions _subscriptions = new();
 
@@ -41,7 +43,17 @@ public sealed class PanelPause : Component
         if (m_skipButton is not null) subs.Add(m_skipButton.OnClick, SkipLevelOnclick);
         if (m_closeButton is not null) subs.Add(m_closeButton.OnClick, CloseOnclick);
         if (m_resumeButton is not null) subs.Add(m_resumeButton.OnClick, CloseOnclick);
+        if (m_settingsButton is not null) subs.Add(m_settingsButton.OnClick, SettingsOnclick);
     }
+
+    /// <summary>The settings screen over the panel (the level stays paused under both).</summary>
+    public void SettingsOnclick()
+    {
+        if (Transform.Parent is { } canvas) SettingsPanel.On(canvas).Open();
+    }
+
+    /// <summary>The settings screen is up over the panel.</summary>
+    public bool SettingsOpen => Transform.Parent?.Find(SettingsPanel.OBJECT_NAME) is { GameObject.ActiveSelf: true };
 
     protected override void OnEnable()
     {
