@@ -128,6 +128,7 @@ internal static class Program
             Stats = options.Stats ? new FrameStats() : null,
         };
         var signals = StopOnSignals(loop.RequestStop);
+        app.QuitHandler = loop.RequestStop;
         int frames;
         try
         {

@@ -55,6 +55,17 @@ public sealed partial class GameApp : IDisposable
     public GameHost Host { get; }
     public World World => Host.World;
 
+    /// <summary>Ends the run (the window's loop); null where the game cannot quit itself. The menu's Quit calls it after saving.</summary>
+    public Action? QuitHandler { get; set; }
+
+    /// <summary>The menu's Quit: the game is saved, then the run ends (where the host lets it).</summary>
+    public void Quit()
+    {
+        if (MainModel.configLoaded) MainModel.SaveAllInfo();
+        Store.Save();
+        QuitHandler?.Invoke();
+    }
+
     /// <summary>The settings store the game keeps its state in (also <see cref="MainModel.Store"/>).</summary>
     public ISettingsStore Store { get; }
 

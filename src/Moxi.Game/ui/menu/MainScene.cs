@@ -345,6 +345,21 @@ public sealed partial class MainScene : Component
     }
 
     /// <summary>Opens decoration editing; the panel and the banner go while it is up.</summary>
+    /// <summary>The settings screen over the menu.</summary>
+    public void SettingsOnclick()
+    {
+        Click();
+        var canvas = m_mainPanel?.Transform.Parent ?? World.FindObjectOfType<Canvas>()?.Transform;
+        if (canvas is not null) SettingsPanel.On(canvas).Open();
+    }
+
+    /// <summary>Saves and leaves the game.</summary>
+    public void QuitOnclick()
+    {
+        Click();
+        World.GetService<GameApp>()?.Quit();
+    }
+
     public void EditThemeOnclick()
     {
         Click();
