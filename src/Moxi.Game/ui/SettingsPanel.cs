@@ -12,7 +12,8 @@ namespace Moxi.Game;
 /// The settings screen, over the menu or the pause panel: music and sound volumes, fullscreen,
 /// and the keys and gamepad buttons of every action. A key cell pressed waits for the next key
 /// (a button cell for the next gamepad button), which becomes the action's binding; RESTORE
-/// DEFAULTS puts the standard keys back. Every change is saved at once with the game's
+/// DEFAULTS puts the standard keys back. Left/Right on a focused cell steps through the keys
+/// (or buttons) instead, for a player who would rather not press the key itself. Every change is saved at once with the game's
 /// settings. The panel builds itself on its canvas the first time it opens.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -195,12 +196,10 @@ public sealed class SettingsPanel : Component
             var y = ControlsTop - i * (RowHeight + RowGap);
             var action = Actions[i];
             Label(card, action.ToString().ToUpperInvariant(), CellFont, Palette.Ink, new Vector2(60, y), new Vector2(220, RowHeight));
-            var keyCell = Button(card, $"key-{action}", new Vector2(KeyCellX, y), CellSize, Palette.SecondaryButton, "", CellFont);
+            Cell(card, $"key-{action}", new Vector2(KeyCellX, y), action, gamepad: false);
             _keyTexts[i] = _lastLabel!;
-            keyCell.OnClick.Add(() => StartRebind(action, gamepad: false));
-            var buttonCell = Button(card, $"button-{action}", new Vector2(ButtonCellX, y), CellSize, Palette.SecondaryButton, "", CellFont);
+            Cell(card, $"button-{action}", new Vector2(ButtonCellX, y), action, gamepad: true);
             _buttonTexts[i] = _lastLabel!;
-            buttonCell.OnClick.Add(() => StartRebind(action, gamepad: true));
         }
     }
 
@@ -248,6 +247,38 @@ public sealed class SettingsPanel : Component
             label.OutlineWidth = 3;
         }
         return label;
+    }
+
+    private void Cell(RectTransform parent, string name, Vector2 at, GameAction action, bool gamepad)
+    {
+        var rt = Child(name, parent, at, CellSize);
+        Image(rt.GameObject, Palette.SecondaryButton, Corner, raycast: true, outline: Border);
+        Label(rt, "", CellFont, Color.White, Vector2.Zero, CellSize - new Vector2(24, 8));
+        var cell = rt.GameObject.AddComponent<BindingCell>();
+        cell.Panel = this;
+        cell.Action = action;
+        cell.Gamepad = gamepad;
+    }
+
+    /// <summary>Left/Right on a focused cell: the action's key (or button) becomes the previous or next one.</summary>
+    public void StepBinding(GameAction action, bool gamepad, int direction)
+    {
+        if (Input is not { } input) return;
+        if (gamepad)
+        {
+            var count = (int)GamepadButton.RightStick + 1;
+            var current = input.Bindings.ButtonsOf(action) is { Count: > 0 } b ? (int)b[0] : 0;
+            input.Bindings.SetButton(action, (GamepadButton)(((current + direction) % count + count) % count));
+        }
+        else
+        {
+            var count = (int)Key.RightAlt; // Key.None is never a binding
+            var current = input.Bindings.KeysOf(action) is { Count: > 0 } k ? (int)k[0] - 1 : 0;
+            input.Bindings.SetKey(action, (Key)((((current + direction) % count) + count) % count + 1));
+        }
+        _waitingAction = -1;
+        PlayerSettings.SaveBindings(MainModel.Store, input.Bindings);
+        ShowValues();
     }
 
     private UiButton Button(RectTransform parent, string name, Vector2 at, Vector2 size, Color color, string text, float font = LabelFont)

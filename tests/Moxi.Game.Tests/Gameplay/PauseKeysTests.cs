@@ -111,7 +111,7 @@ public sealed class PauseKeysTests : SceneTest
         Assert.True(settings.IsOpen);
         Assert.Equal("back", nav.Focused?.GameObject.Name);
 
-        nav.Focus(Find("Canvas/panel-settings/Card/key-Jump").GetComponent<Moxi.Engine.UI.UiButton>());
+        nav.Focus(Find("Canvas/panel-settings/Card/key-Jump").GetComponent<BindingCell>());
         Press(i => i.HoldKey(Key.Enter));
         Assert.Equal(GameAction.Jump, settings.Waiting);
         Press(i => i.HoldKey(Key.Down)); // taken by the cell, not by the focus
