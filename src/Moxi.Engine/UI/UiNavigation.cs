@@ -197,14 +197,35 @@ public sealed class UiNavigation
         return true;
     }
 
-    /// <summary>The closest control that way; in the cone, only those more ahead than aside (see <see cref="ConeSlope"/>).</summary>
-    private int Nearest(Vector2 from, Vector2 dir, bool inCone)
+    /// <summary>Where a move from <paramref name="from"/> would put the focus (as of the last update), or null when nothing lies that way.</summary>
+    public UiSelectable? Neighbour(UiSelectable from, GameAction direction)
     {
+        var index = _candidates.IndexOf(from);
+        if (index < 0) return null;
+        var dir = direction switch
+        {
+            GameAction.Left => new Vector2(-1, 0),
+            GameAction.Right => new Vector2(1, 0),
+            GameAction.Up => new Vector2(0, -1),
+            GameAction.Down => new Vector2(0, 1),
+            _ => Vector2.Zero,
+        };
+        if (dir == Vector2.Zero || (dir.Y == 0 && from.TakesSideways)) return null;
+        var centre = _boxes[index].Center;
+        var best = Nearest(centre, dir, inCone: true, from);
+        if (best < 0) best = Nearest(centre, dir, inCone: false, from);
+        return best < 0 ? null : _candidates[best];
+    }
+
+    /// <summary>The closest control that way; in the cone, only those more ahead than aside (see <see cref="ConeSlope"/>).</summary>
+    private int Nearest(Vector2 from, Vector2 dir, bool inCone, UiSelectable? origin = null)
+    {
+        origin ??= Focused;
         var best = -1;
         var bestScore = float.MaxValue;
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] == Focused) continue;
+            if (_candidates[i] == origin) continue;
             var v = _boxes[i].Center - from;
             var along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;

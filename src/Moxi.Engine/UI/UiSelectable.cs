@@ -70,6 +70,9 @@ public abstract class UiSelectable : UiBehaviour, IPointerEnterHandler, IPointer
     /// <summary>Left (-1) or Right (+1) on the focused control; true when the control used it (a slider steps) instead of moving the focus.</summary>
     public virtual bool Nudge(int direction) => false;
 
+    /// <summary>Left and Right act on the control itself (<see cref="Nudge"/>), so the focus leaves it only up or down.</summary>
+    public virtual bool TakesSideways => false;
+
     public virtual void OnPointerEnter(PointerEvent e) => _pointersInside++;
 
     public virtual void OnPointerExit(PointerEvent e) => _pointersInside = Math.Max(0, _pointersInside - 1);

@@ -48,6 +48,8 @@ public sealed class UiSlider : UiSelectable, IBeginDragHandler, IDragHandler
     /// <summary>Share of the range one Left or Right press moves the value.</summary>
     public float NudgeStep = 0.1f;
 
+    public override bool TakesSideways => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+
     public override bool Nudge(int direction)
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return false;

@@ -23,6 +23,8 @@ public sealed class BindingCell : UiSelectable, IPointerClickHandler
         return true;
     }
 
+    public override bool TakesSideways => true;
+
     public override bool Nudge(int direction)
     {
         if (!IsActiveAndEnabled || !IsInteractable() || Panel is null) return false;
