@@ -186,3 +186,20 @@ public sealed class NavigationTests
         }
     }
 }
+
+public sealed class CanvasExpandTests
+{
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(1024, 768, 1920, 1440)]
+    [InlineData(2560, 1080, 2560, 1080)]
+    [InlineData(720, 1280, 1920, 3413.33f)]
+    public void An_expanding_canvas_always_holds_the_reference_rectangle(float width, float height, float canvasWidth, float canvasHeight)
+    {
+        var rig = new UiRig(width, height);
+        rig.Canvas.ScaleMode = CanvasScaleMode.Expand;
+        rig.Canvas.SetScreenSize(new System.Numerics.Vector2(width, height));
+        Assert.Equal(canvasWidth, rig.Canvas.Size.X, 0);
+        Assert.Equal(canvasHeight, rig.Canvas.Size.Y, 0);
+    }
+}
