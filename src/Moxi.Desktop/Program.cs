@@ -91,6 +91,7 @@ internal static class Program
         if (session.IsActive) platform.Window.LockSize();
 
         var host = new GameHost(session.Wrap(platform), session.Seed, content);
+        if (!session.IsActive) host.World.SetService<Moxi.Engine.Platform.IGamepadRumble>(new RaylibRumble());
         host.Ui.TextMeasurer = platform.Renderer;
         host.World.SetService<ITextureSizes>(platform.Renderer.Textures);
         return RunGame(options, platform, host, content, session, dataFolder, logFile);

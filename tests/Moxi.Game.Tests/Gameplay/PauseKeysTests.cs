@@ -129,6 +129,33 @@ public sealed class PauseKeysTests : SceneTest
         World.GetService<InputState>()!.Bindings.CopyFrom(ActionBindings.CreateDefault());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheVibrationSwitchShowsOnlyWhereAGamepadRumblesAndDrivesIt(bool rumbles)
+    {
+        var rumble = new CountingRumble();
+        if (rumbles) World.SetService<Moxi.Engine.Platform.IGamepadRumble>(rumble);
+        OpenAndReveal();
+        Press(i => i.HoldKey(Key.Escape));
+        var row = Find("Canvas/panel-pause/Card/Vibration");
+        Assert.Equal(rumbles, row.ActiveSelf);
+
+        var toggle = Find("Canvas/panel-pause/Card/Vibration/Toggle").GetComponent<Moxi.Engine.UI.UiToggle>()!;
+        toggle.IsOn = false;
+        Assert.False(GamepadRumble.IsOn);
+        GamepadRumble.Play(World);
+        toggle.IsOn = true;
+        Assert.True(GamepadRumble.IsOn);
+        Assert.Equal(rumbles ? 1 : 0, rumble.Count); // the switch turned on rumbles once, the one while off not
+    }
+
+    private sealed class CountingRumble : Moxi.Engine.Platform.IGamepadRumble
+    {
+        public int Count;
+        public void Rumble(float strength, float seconds) => Count++;
+    }
+
     private bool PauseShown => Find("Canvas/panel-pause").ActiveSelf;
 
     private void Press(Action<BallInput> hold)

@@ -18,7 +18,7 @@ public sealed class PanelPause : Component
 
     [Serialized] private UiToggle? m_music;
     [Serialized] private UiToggle? m_sound;
-    /// <summary>Only clicks: the game has no vibration setting.</summary>
+    /// <summary>The gamepad's rumble (saved); its row is hidden where nothing rumbles.</summary>
     [Serialized] private UiToggle? m_vibration;
 
     [Serialized] private UiButton? m_restartButton;
@@ -60,6 +60,12 @@ public sealed class PanelPause : Component
         // The toggles show the settings in effect, quietly: showing them changes nothing.
         m_music?.SetIsOnWithoutNotify(SoundManager.IsMusicOn());
         m_sound?.SetIsOnWithoutNotify(SoundManager.IsSoundOn());
+        if (m_vibration is not null)
+        {
+            m_vibration.SetIsOnWithoutNotify(GamepadRumble.IsOn);
+            // The switch's row: shown only where a gamepad can rumble.
+            m_vibration.Transform.Parent?.GameObject.SetActive(World.GetService<Moxi.Engine.Platform.IGamepadRumble>() is not null);
+        }
         AdsManager.Instance?.ShowBanner();
         Time.TimeScale = PAUSED_TIME_SCALE;
     }
@@ -130,7 +136,12 @@ public sealed class PanelPause : Component
         SoundManager.MuteSound(!on, true);
     }
 
-    private void VibrationOnchange(bool on) => PlayClick();
+    private void VibrationOnchange(bool on)
+    {
+        PlayClick();
+        GamepadRumble.IsOn = on;
+        if (on) GamepadRumble.Play(World);
+    }
 
     private void OnSkipWatched()
     {
