@@ -11,15 +11,16 @@ namespace Moxi.Bench;
 /// <summary>
 /// CPU and allocation per frame of the real gameplay scene on chosen levels, headless, played
 /// by their shipped replays: the first level beside the busiest one of moving platforms and
-/// hazards (lift, mace, clouds and saws all awake). Frames are measured from the end of the
+/// hazards (lift, mace, clouds and saws all awake) and the busiest monster levels (a walker,
+/// a spider, a wheel, a mace and falling spikes; shooters, a bomber and their bullets). Frames are measured from the end of the
 /// reveal to the ball reaching the home, so the menus and the closing panel are left out;
 /// each level is played once to warm up and once measured.
 /// Needs the content that building Moxi.Desktop makes.
 /// </summary>
 public static class LevelReplayBench
 {
-    /// <summary>The levels measured: the first of the built-in order, and the busiest of the kit.</summary>
-    private static readonly string[] Levels = ["tutorial", "frost-peak"];
+    /// <summary>The levels measured: the first of the built-in order, the busiest of the kit and of the monsters.</summary>
+    private static readonly string[] Levels = ["tutorial", "frost-peak", "monster-mill", "cannon-ridge"];
 
     /// <summary>The reveal and the first moments of the level, before measuring.</summary>
     private const int SettleFrames = 180;

@@ -21,6 +21,7 @@ public static class Program
         ("gameplay-window", WindowBench.Run),
         ("gameplay-allocs", GameplayAllocsBench.Run),
         ("gameplay-levels", LevelReplayBench.Run),
+        ("replays", ReplaySpeedBench.Run),
         ("ui", UiBench.Run),
         ("documents", DocumentBench.Run),
         ("content", ContentBench.Run),

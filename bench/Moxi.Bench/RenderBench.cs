@@ -10,7 +10,10 @@ namespace Moxi.Bench;
 /// <summary>
 /// Times the world pass: <see cref="RenderSystem.BuildFrame"/> for 500 sprites (some off
 /// screen, some moving), 50 shapes and one animated rig, and the world step that advances the
-/// rig, and prints nanoseconds and bytes allocated per frame for each.
+/// rig, and prints nanoseconds and bytes allocated per frame for each. Then the same scene
+/// repeated side by side to a level 8 times as wide, the view still on the first copy: the
+/// draw list's cost there against the normal width tells whether it follows what is visible
+/// or the level's size.
 /// </summary>
 public static class RenderBench
 {
@@ -25,13 +28,27 @@ public static class RenderBench
     private const int OffScreenEvery = 5;
     private const int PolygonPoints = 24;
     private static readonly Vector2 Screen = new(1920, 1080);
+    /// <summary>How many times wider the wide level is than the normal one.</summary>
+    private const int WideCopies = 8;
+    /// <summary>World units between two copies of the scene: well beyond the view.</summary>
+    private const float CopySpacing = 400f;
 
     public static void Run(TextWriter output)
+    {
+        var normal = Measure(output, copies: 1);
+        var wide = Measure(output, copies: WideCopies);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "render: BuildFrame on a level {0}x as wide (view unchanged): {1:F2}x the normal width's cost", WideCopies, wide / normal));
+    }
+
+    /// <summary>Prints the figures of the scene repeated <paramref name="copies"/> times; returns BuildFrame's ns per frame.</summary>
+    private static double Measure(TextWriter output, int copies)
     {
         var world = new World(seed: 1);
         var system = world.AddSystem(new RenderSystem(world));
         world.CreateObject("Camera").AddComponent<Camera2D>();
-        var moving = BuildScene(world);
+        var moving = new List<Transform>();
+        for (var c = 0; c < copies; c++) moving.AddRange(BuildScene(world, c * CopySpacing));
         var list = new DrawList();
 
         var warmUp = Stopwatch.StartNew();
@@ -42,12 +59,14 @@ public static class RenderBench
 
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(inv,
-            "render: {0} sprites + {1} shapes + 1 rig, {2} renderers drawn, {3} culled, {4} commands; mean of {5} frames",
-            SpriteCount, ShapeCount, system.DrawnCount, system.CulledCount, list.Count, MeasuredFrames));
+            "render: {0}x ({1} sprites + {2} shapes + 1 rig), {3} renderers drawn, {4} culled ({5} set aside), {6} commands; mean of {7} frames",
+            copies, SpriteCount, ShapeCount, system.DrawnCount, system.CulledCount, system.SleepingCount, list.Count, MeasuredFrames));
+        var buildNs = timing.BuildTicks * NsPerTick / MeasuredFrames;
         output.WriteLine(string.Format(inv, "  BuildFrame:  {0,9:F0} ns/frame  {1,7:F1} bytes/frame",
-            timing.BuildTicks * NsPerTick / MeasuredFrames, (double)timing.BuildBytes / MeasuredFrames));
+            buildNs, (double)timing.BuildBytes / MeasuredFrames));
         output.WriteLine(string.Format(inv, "  world step:  {0,9:F0} ns/frame  {1,7:F1} bytes/frame (rig animation and the moving sprites)",
             timing.StepTicks * NsPerTick / MeasuredFrames, (double)timing.StepBytes / MeasuredFrames));
+        return buildNs;
     }
 
     private static double NsPerTick => 1e9 / Stopwatch.Frequency;
@@ -77,14 +96,14 @@ public static class RenderBench
         timing.BuildBytes += buildBytes - stepBytes;
     }
 
-    private static List<Transform> BuildScene(World world)
+    private static List<Transform> BuildScene(World world, float x)
     {
         var moving = new List<Transform>();
         for (var i = 0; i < SpriteCount; i++)
         {
             var go = world.CreateObject("sprite" + i);
             var offScreen = i % OffScreenEvery == 0;
-            go.Transform.Position = new Vector2(i % 25 - 12 + (offScreen ? 200 : 0), i / 25 % 10 - 5);
+            go.Transform.Position = new Vector2(x + i % 25 - 12 + (offScreen ? 200 : 0), i / 25 % 10 - 5);
             go.Transform.LocalRotation = i * 7 % 360;
             var s = go.AddComponent<SpriteRenderer>();
             s.Texture = i % 2 == 0 ? "sprites/coin" : "sprites/star";
@@ -102,10 +121,11 @@ public static class RenderBench
             shape.Shape = (ShapeKind)(i % 6);
             shape.Points = polygon;
             shape.OutlineWidth = 0.05f;
-            shape.Transform.Position = new Vector2(i % 10 * 2 - 9, i / 10 - 2);
+            shape.Transform.Position = new Vector2(x + i % 10 * 2 - 9, i / 10 - 2);
         }
 
         var ball = world.CreateObject("ball").AddComponent<SkeletonAnimator>();
+        ball.Transform.Position = new Vector2(x, 0);
         ball.SortingLayer = 3;
         ball.SetRig(BuildRig());
         ball.SetAnimation(0, "idle", loop: true);

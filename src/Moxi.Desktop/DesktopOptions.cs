@@ -31,7 +31,8 @@ internal sealed record DesktopOptions
                                (shot.png: shot-000600.png, ...)
           --stats              print the cost of a frame at the end: the game's
                                update and drawing on the main thread, the
-                               process's CPU time and the bytes allocated
+                               process's CPU time and the bytes allocated;
+                               with --headless, the replay's speed
           --record FILE        record the run's input into FILE (a replay); the
                                remote configuration stays offline
           --replay FILE        play the replay in FILE back; it starts from a
@@ -170,7 +171,6 @@ internal sealed record DesktopOptions
         if (o.Headless && o.Replay is null) return Fail("--headless needs --replay FILE: it plays a recording back without a window", out error);
         if (o.Headless && o.Screenshot is not null) return Fail("--screenshot needs the window; it cannot be used with --headless", out error);
         if (o.ScreenshotEvery > 0 && o.Screenshot is null) return Fail("--screenshot-every needs --screenshot FILE: it names the pictures", out error);
-        if (o.Stats && o.Headless) return Fail("--stats measures the window; it cannot be used with --headless", out error);
         if (o.Replay is not null && o.Seed is not null) return Fail("--seed cannot be used with --replay: the recording holds its seed", out error);
         if (replayRun && o.RemoteConfigUrl is not null)
             return Fail($"{RemoteConfigOptions.OptionName} cannot be used with --record or --replay: a recorded run keeps the remote configuration offline", out error);

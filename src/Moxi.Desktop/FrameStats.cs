@@ -39,7 +39,7 @@ internal sealed class FrameStats
         if (_seen == WarmupFrames)
         {
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            _cpuAtStart = Environment.CpuUsage.TotalTime;
         }
         _clock.Restart();
     }
@@ -58,7 +58,7 @@ internal sealed class FrameStats
         {
             _draw.Add(_clock.Elapsed.TotalMicroseconds);
             _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-            _cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
+            _cpuAtEnd = Environment.CpuUsage.TotalTime;
         }
         _seen++;
     }

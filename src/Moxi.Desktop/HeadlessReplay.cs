@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Moxi.Engine.Hosting;
 using Moxi.Game;
 
@@ -26,15 +28,30 @@ internal sealed class HeadlessReplay
     /// <summary>Ends the run after the current frame; safe from any thread.</summary>
     public void RequestStop() => _stopRequested = true;
 
+    /// <summary>Wall-clock seconds of the last <see cref="Run"/>'s frame loop.</summary>
+    public double LoopSeconds { get; private set; }
+
     /// <summary>Runs the frames; <paramref name="maxFrames"/> 0 plays the whole recording. Returns the number run.</summary>
     public int Run(int maxFrames)
     {
+        // Nobody sees the frames: the draw lists are not built.
+        _host.BuildsFrames = false;
         var frames = 0;
+        var start = Stopwatch.GetTimestamp();
         while (!_player.IsFinished && !_stopRequested && _app.Failure is null && (maxFrames <= 0 || frames < maxFrames))
         {
             _host.RunFrame();
             frames++;
         }
+        LoopSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return frames;
+    }
+
+    /// <summary>The --stats line of a headless run: its frame loop's time against the game time it played.</summary>
+    public static string DescribeSpeed(int frames, double gameSeconds, double loopSeconds)
+    {
+        var speed = loopSeconds > 0 ? gameSeconds / loopSeconds : 0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"stats: replay {frames} frames, {gameSeconds:F2} s of play in {loopSeconds * 1000:F0} ms of frame loop ({speed:F0}x real time)\n");
     }
 }

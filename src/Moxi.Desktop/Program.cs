@@ -104,6 +104,8 @@ internal static class Program
         {
             Content = content,
             DataFolder = session.PrepareDataFolder(dataFolder),
+            // A replay plays on a copy of its starting data, removed when it ends.
+            ScratchDataFolder = session.Replay is not null,
             Seed = session.Seed,
             Clock = session.CreateClock(host),
             AdFill = session.AdFill,
@@ -186,6 +188,7 @@ internal static class Program
             {
                 Content = content,
                 DataFolder = session.PrepareDataFolder(null),
+                ScratchDataFolder = true,
                 Seed = session.Seed,
                 Clock = session.CreateClock(host),
                 AdFill = session.AdFill,
@@ -203,7 +206,8 @@ internal static class Program
             var signals = StopOnSignals(replay.RequestStop);
             try
             {
-                replay.Run(options.Frames);
+                var frames = replay.Run(options.Frames);
+                if (options.Stats) Console.Out.Write(HeadlessReplay.DescribeSpeed(frames, host.World.Time.UnscaledTimeSinceStart, replay.LoopSeconds));
             }
             catch
             {

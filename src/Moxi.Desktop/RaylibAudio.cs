@@ -7,10 +7,11 @@ using Raylib_cs;
 namespace Moxi.Desktop;
 
 /// <summary>
-/// Sound through raylib's audio device. A clip is decoded once into a sound; each one-shot
-/// plays on an alias of it (so a clip can overlap itself), and each looping voice streams the
-/// clip's file as music, which loops without a gap. The file bytes are kept in native memory
-/// for the streams. Open it with <see cref="TryOpen"/>: without a device there is none.
+/// Sound through raylib's audio device. A short clip is decoded once into a sound when it is
+/// loaded; each one-shot plays on an alias of it (so a clip can overlap itself), and each
+/// looping voice streams the clip's file as music, which loops without a gap. The file bytes
+/// are kept in native memory for the streams. A long clip (music) is not decoded whole: it
+/// streams, and only a one-shot play of it decodes it. Open it with <see cref="TryOpen"/>: without a device there is none.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend
 {
@@ -19,6 +20,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
     private readonly List<int> _finished = new();
     private int _nextClip = 1;
     private int _nextVoice = 1;
+
+    /// <summary>Clips longer than this are kept as their file only (they stream as music) until played once.</summary>
+    private const float MaxDecodedOnLoadSeconds = 8f;
 
     private RaylibAudio() { }
 
@@ -37,11 +41,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
     {
         if (info.Format == AudioFormat.Unknown || data.Length == 0) return 0;
         var ext = info.Extension;
-        var wave = Raylib.LoadWaveFromMemory(ext, data);
-        if (!Raylib.IsWaveValid(wave)) return 0;
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        if (!Raylib.IsSoundValid(sound)) return 0;
+        Sound sound = default;
+        if (info.Duration <= MaxDecodedOnLoadSeconds && !TryDecode(ext, data, out sound)) return 0;
 
         var bytes = (byte*)NativeMemory.Alloc((nuint)data.Length);
         data.AsSpan().CopyTo(new Span<byte>(bytes, data.Length));
@@ -57,8 +58,19 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
             if (v.Clip == clip) _finished.Add(id);
         foreach (var id in _finished) Stop(id);
         _finished.Clear();
-        Raylib.UnloadSound(c.Sound);
+        if (Raylib.IsSoundValid(c.Sound)) Raylib.UnloadSound(c.Sound);
         NativeMemory.Free((void*)c.Bytes);
+    }
+
+    /// <summary>Decodes a whole file into a sound.</summary>
+    private static bool TryDecode(string extension, byte[] data, out Sound sound)
+    {
+        sound = default;
+        var wave = Raylib.LoadWaveFromMemory(extension, data);
+        if (!Raylib.IsWaveValid(wave)) return false;
+        sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        return Raylib.IsSoundValid(sound);
     }
 
     public int Play(int clip, float volume, float pitch, bool loop)
@@ -81,6 +93,12 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         }
         else
         {
+            if (!Raylib.IsSoundValid(c.Sound))
+            {
+                if (!TryDecode(c.Extension, new ReadOnlySpan<byte>((void*)c.Bytes, c.Length).ToArray(), out var decoded)) return 0;
+                c = c with { Sound = decoded };
+                _clips[clip] = c;
+            }
             var alias = Raylib.LoadSoundAlias(c.Sound);
             Raylib.SetSoundVolume(alias, volume);
             Raylib.SetSoundPitch(alias, pitch);
@@ -132,7 +150,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         _voices.Clear();
         foreach (var c in _clips.Values)
         {
-            Raylib.UnloadSound(c.Sound);
+            if (Raylib.IsSoundValid(c.Sound)) Raylib.UnloadSound(c.Sound);
             NativeMemory.Free((void*)c.Bytes);
         }
         _clips.Clear();

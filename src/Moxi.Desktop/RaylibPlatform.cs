@@ -6,9 +6,10 @@ using Raylib_cs;
 namespace Moxi.Desktop;
 
 /// <summary>
-/// The desktop machine through raylib: a resizable 1280×720 window titled "Moxi" with 4× MSAA,
-/// paced at the monitor's refresh rate; the renderer; keyboard, mouse and gamepad; and sound,
-/// or silence (with one warning) when no sound device opens.
+/// The desktop machine through raylib: a resizable 1280×720 window titled "Moxi", paced at the
+/// monitor's refresh rate, without multisampling (shapes smooth their own edges with a one-pixel
+/// fringe, which costs a few triangles where MSAA would fill every pixel four times); the
+/// renderer; keyboard, mouse and gamepad; and sound, or silence (with one warning) when no sound device opens.
 /// </summary>
 internal sealed class RaylibPlatform : IPlatform
 {
@@ -43,9 +44,16 @@ internal sealed class RaylibPlatform : IPlatform
     public static RaylibPlatform? Open(bool fullscreen, IResourceSource content, IResourceSource? fontFallback = null)
     {
         Raylib.SetTraceLogLevel(RaylibLogLevel);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        // The font rasterises while the window opens; the first frame only uploads it.
+        var fonts = new FontCache(content, fontFallback);
+        fonts.Prefetch(FontCache.DefaultFontName);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) return null;
+        if (!Raylib.IsWindowReady())
+        {
+            fonts.Dispose();
+            return null;
+        }
         // Escape is the game's pause key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -61,7 +69,7 @@ internal sealed class RaylibPlatform : IPlatform
             audio = new NullAudioBackend();
         }
 
-        var renderer = new RaylibRenderer(new TextureCache(content), new FontCache(content, fontFallback));
+        var renderer = new RaylibRenderer(new TextureCache(content), fonts);
         Log.Info($"window {window.Size.X}x{window.Size.Y}{(window.IsFullscreen ? " fullscreen" : "")}, {window.RefreshRate} Hz, sound {(audio.IsAvailable ? "on" : "off")}");
         return new RaylibPlatform(window, renderer, audio);
     }

@@ -29,6 +29,8 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     private readonly FontCache _fonts;
     private readonly TextLayoutCache _layouts = new();
     private readonly ShapeRenderer _shapes = new();
+    private readonly RecordingCache _recordings = new();
+    private readonly VertexBuffer _captured = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private readonly float[] _matrix = new float[16];
     private Vector2[] _path = new Vector2[256];
@@ -55,6 +57,9 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     /// <summary>Told when a frame's drawing is handed over, before the capture and the swap (--stats).</summary>
     public FrameStats? Stats { get; set; }
 
+    /// <summary>The meshes of recorded drawings kept on the GPU.</summary>
+    public RecordingCache Recordings => _recordings;
+
     public void Render(DrawList frame)
     {
         Raylib.BeginDrawing();
@@ -67,6 +72,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         if (_clipDepth > 0) Raylib.EndScissorMode();
         _clipDepth = 0;
         Rlgl.DrawRenderBatchActive();
+        _recordings.EndFrame();
         Stats?.DrawDone();
         if (_capturePath is { } path)
         {
@@ -83,20 +89,74 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
             case DrawKind.PushClip: PushClip(c.Rect); return;
             case DrawKind.PopClip: PopClip(); return;
             case DrawKind.HoleOverlay: DrawHole(c); return;
+            case DrawKind.Recorded: DrawRecorded(c); return;
         }
 
         PushTransform(c.Transform);
-        var scale = ScaleOf(c.Transform);
         switch (c.Kind)
         {
             case DrawKind.Sprite: DrawSprite(c); break;
-            case DrawKind.Rect: DrawRect(c, scale); break;
-            case DrawKind.Ellipse: DrawEllipse(c, scale); break;
-            case DrawKind.Polygon: DrawPolygon(frame.PointsOf(c), c, scale); break;
-            case DrawKind.Polyline: DrawPolyline(frame.PointsOf(c), c, scale); break;
             case DrawKind.Text: DrawText(c); break;
+            case DrawKind.Gradient: DrawGradient(c); break;
+            default: DrawShape(frame, c, ScaleOf(c.Transform)); break;
         }
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>A shape command in its local space, <paramref name="scale"/> screen pixels per local unit.</summary>
+    private void DrawShape(DrawList list, in DrawCommand c, float scale)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Rect: DrawRect(c, scale); break;
+            case DrawKind.Ellipse: DrawEllipse(c, scale); break;
+            case DrawKind.Polygon: DrawPolygon(list.PointsOf(c), c, scale); break;
+            case DrawKind.Polyline: DrawPolyline(list.PointsOf(c), c, scale); break;
+        }
+    }
+
+    // ---- recorded drawings ----
+
+    /// <summary>Draws a recording's mesh, tessellating and uploading it first when it is new, changed or rescaled.</summary>
+    private void DrawRecorded(in DrawCommand c)
+    {
+        if (c.Recording is not { Count: > 0 } recording) return;
+        var scale = ScaleOf(c.Transform);
+        if (!_recordings.TryGet(recording, scale, out var mesh))
+        {
+            _captured.Clear();
+            _shapes.BeginCapture(_captured, Matrix3x2.Identity);
+            foreach (ref readonly var inner in recording.Commands)
+            {
+                _shapes.SetCaptureTransform(inner.Transform);
+                DrawShape(recording, inner, ScaleOf(inner.Transform) * scale);
+            }
+            _shapes.EndCapture();
+            mesh = _recordings.Store(recording, scale, _captured);
+            if (mesh.VertexCount == 0) return;
+        }
+        // What was batched so far lies below the mesh.
+        Rlgl.DrawRenderBatchActive();
+        _recordings.Draw(mesh, c.Transform);
+    }
+
+    /// <summary>A hard-edged rectangle shaded from its top colour to its bottom colour.</summary>
+    private static void DrawGradient(in DrawCommand c)
+    {
+        var r = c.Rect;
+        var top = ToRl(c.Color);
+        var bottom = ToRl(c.OutlineColor);
+        if (top.A == 0 && bottom.A == 0) return;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        _ = Rlgl.CheckRenderBatchLimit(6);
+        Vertex(new Vector2(r.X, r.Y), top);
+        Vertex(new Vector2(r.X, r.Bottom), bottom);
+        Vertex(new Vector2(r.Right, r.Bottom), bottom);
+        Vertex(new Vector2(r.X, r.Y), top);
+        Vertex(new Vector2(r.Right, r.Bottom), bottom);
+        Vertex(new Vector2(r.Right, r.Y), top);
+        Rlgl.End();
     }
 
     // ---- shapes ----
@@ -403,6 +463,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
 
     public void Dispose()
     {
+        _recordings.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

@@ -10,7 +10,9 @@ namespace Moxi.Desktop;
 /// Strokes are centred on the path. Every edge gets a fringe one pixel wide that fades to
 /// transparent, so shapes look smooth with or without multisampling (software GL has none).
 /// <c>aa</c> arguments give that pixel in local units. Buffers are reused, so steady drawing
-/// allocates nothing.
+/// allocates nothing. While <see cref="BeginCapture"/> is in force the triangles go into a
+/// <see cref="VertexBuffer"/> instead, moved by a matrix on the way (shapes tessellated once and
+/// kept on the GPU).
 /// </summary>
 internal sealed class ShapeRenderer
 {
@@ -22,6 +24,20 @@ internal sealed class ShapeRenderer
     private int[] _work = new int[256];
     private int[] _indices = new int[768];
     private readonly TriangulationCache _triangulations = new();
+    private VertexBuffer? _capture;
+    private Matrix3x2 _captureMatrix = Matrix3x2.Identity;
+
+    /// <summary>Sends the triangles into <paramref name="target"/>, moved by <paramref name="transform"/>, until <see cref="EndCapture"/>.</summary>
+    public void BeginCapture(VertexBuffer target, in Matrix3x2 transform)
+    {
+        _capture = target;
+        _captureMatrix = transform;
+    }
+
+    /// <summary>The transform captured triangles are moved by (one recorded command's).</summary>
+    public void SetCaptureTransform(in Matrix3x2 transform) => _captureMatrix = transform;
+
+    public void EndCapture() => _capture = null;
 
     /// <summary>Fills a convex path as a fan around <paramref name="centre"/>.</summary>
     public void FillConvex(ReadOnlySpan<Vector2> path, Vector2 centre, RlColor color, float aa)
@@ -39,7 +55,7 @@ internal sealed class ShapeRenderer
         }
         ClosedMiters(path);
         Band(path, 0, color, aa, Transparent(color), closed: true);
-        Rlgl.End();
+        EndTriangles();
     }
 
     /// <summary>Fills a fan whose first point is its hub (a pie slice from <see cref="ShapePaths.Pie"/>).</summary>
@@ -56,7 +72,7 @@ internal sealed class ShapeRenderer
         }
         ClosedMiters(fan);
         Band(fan, 0, color, aa, Transparent(color), closed: true);
-        Rlgl.End();
+        EndTriangles();
     }
 
     /// <summary>Fills any simple polygon (concave too), triangulated once and cached by its points.</summary>
@@ -74,7 +90,7 @@ internal sealed class ShapeRenderer
         }
         ClosedMiters(points);
         Band(points, 0, color, aa, Transparent(color), closed: true);
-        Rlgl.End();
+        EndTriangles();
     }
 
     /// <summary>Strokes a closed path with mitred corners.</summary>
@@ -121,7 +137,7 @@ internal sealed class ShapeRenderer
         Band(path, -half, color, half, color, closed);
         Band(path, half, color, half + aa, clear, closed);
         Band(path, -half, color, -half - aa, clear, closed);
-        Rlgl.End();
+        EndTriangles();
     }
 
     /// <summary>
@@ -192,18 +208,32 @@ internal sealed class ShapeRenderer
 
     private static RlColor Transparent(RlColor c) => new(c.R, c.G, c.B, (byte)0);
 
-    private static void Vertex(Vector2 p, RlColor c)
+    private void Vertex(Vector2 p, RlColor c)
     {
+        if (_capture is { } target)
+        {
+            target.Add(Vector2.Transform(p, _captureMatrix), c);
+            return;
+        }
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private static void BeginTriangles()
+    private void BeginTriangles()
     {
+        if (_capture is not null) return;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
     }
 
+    private void EndTriangles()
+    {
+        if (_capture is null) Rlgl.End();
+    }
+
     /// <summary>Flushes the batch early when the next vertices would not fit, keeping triangles whole.</summary>
-    private static void Reserve(int vertices) => _ = Rlgl.CheckRenderBatchLimit(vertices);
+    private void Reserve(int vertices)
+    {
+        if (_capture is null) _ = Rlgl.CheckRenderBatchLimit(vertices);
+    }
 }

@@ -101,7 +101,7 @@ public sealed partial class GameApp : IDisposable
         var startingData = Moxi.Game.ContentFingerprints.OfStartingData(dataFolder);
         // Only a run installed for recording or replaying can record, so only such a run reads them.
         var startSettings = dataFolder is null || !options.OfflineRemoteConfig ? [] : ReplayStartSettings.ReadDataFolder(dataFolder);
-        ISettingsStore store = dataFolder is null ? new MemorySettingsStore() : FileSettingsStore.InFolder(dataFolder);
+        ISettingsStore store = dataFolder is null ? new MemorySettingsStore() : FileSettingsStore.InFolder(dataFolder, flushToDisk: !options.ScratchDataFolder);
         var clock = options.Clock ?? GameClock.System;
         var app = new GameApp(host, store, dataFolder, content, startingData, startSettings, options.OfflineRemoteConfig);
         world.SetService(app);

@@ -46,6 +46,12 @@ public sealed record GameAppOptions
     /// </summary>
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// The data folder is thrown away after the run (a replay's copy of its starting data), so
+    /// saves to it need not wait for the disk.
+    /// </summary>
+    public bool ScratchDataFolder { get; init; }
+
     /// <summary>The backend's textures made at run time (the skins' avatars); null when nothing draws them.</summary>
     public IRuntimeTextures? RuntimeTextures { get; init; }
 

@@ -41,6 +41,12 @@ public sealed class LevelsErrorTests : IDisposable
         { "path of one point", ["object 4 \"Blade\"", "ObjectSaw", "the path \"m_path\" has 1 point"] },
         { "island without a path", ["object 4 \"Raft\"", "ObjectIsland", "has 0 points"] },
         { "island path round", ["object 4 \"Raft\"", "does not run round"] },
+        { "dasher without a path", ["object 4 \"Bat\"", "ObjectMonsterFly2", "has 0 points"] },
+        { "bomber of one point", ["object 4 \"Bomber\"", "ObjectMonsterFly3", "has 1 point"] },
+        { "spider without a drop", ["object 4 \"Spider\"", "ObjectMonsterMoveUpDown", "\"m_range\" is 0", "never drops"] },
+        { "walker standing still", ["object 4 \"Walker\"", "ObjectMonsterMoveFlat", "\"m_speed\" is 0"] },
+        { "bomber with an instant pass", ["object 4 \"Bomber\"", "\"m_moveTime\" is -1", "takes no time"] },
+        { "bombs that stay put", ["object 4 \"Bomber\"", "\"m_bulletSpeed\" is 0", "never leave"] },
         { "rail of three points", ["object 4 \"Track\"", "a rail is a polyline of two points"] },
         { "teleports with the default names", ["object 4 \"Gate A\"", "no other teleport receives on \"PUBLIC_KEY\""] },
         { "teleport exit of three points", ["object 4 \"Gate A\"", "a teleport's exit is a polyline of two points"] },
@@ -122,6 +128,12 @@ public sealed class LevelsErrorTests : IDisposable
             case "polygon placing a template": map.Polygon(64, 64, [(0, 0), (64, 0), (0, 64)], "Gate", "door"); break;
             case "path of one point": map.Polyline(64, 64, [(0, 0)], "Blade", "saw"); break;
             case "island without a path": map.Point("island", 64, 64, "Raft"); break;
+            case "dasher without a path": map.Point("bat", 64, 64, "Bat"); break;
+            case "bomber of one point": map.Polyline(64, 64, [(0, 0)], "Bomber", "bomber"); break;
+            case "spider without a drop": map.Point("spider", 64, 64, "Spider", ("m_range", "float", 0)); break;
+            case "walker standing still": map.Point("walker", 64, 64, "Walker", ("m_speed", "float", 0)); break;
+            case "bomber with an instant pass": map.Polyline(64, 64, [(0, 0), (64, 0)], "Bomber", "bomber", ("m_moveTime", "float", -1)); break;
+            case "bombs that stay put": map.Polyline(64, 64, [(0, 0), (64, 0)], "Bomber", "bomber", ("m_bulletSpeed", "float", 0)); break;
             case "island path round": map.Polygon(64, 64, [(0, 0), (64, 0), (0, 64)], "Raft", "island"); break;
             case "rail of three points": map.Polyline(64, 64, [(0, 0), (64, 0), (128, 0)], "Track", "rail"); break;
             case "teleports with the default names": map.Point("teleport", 64, 64, "Gate A").Point("teleport", 128, 64, "Gate B"); break;

@@ -26,6 +26,10 @@ public sealed class LevelsTestContent : IDisposable
         ("saw", """{ "name": "saw", "root": { "name": "Saw", "components": [ { "type": "ObjectSaw", "m_path": [], "isLoop": false } ] } }"""),
         ("island", """{ "name": "island", "root": { "name": "Island", "components": [ { "type": "ObjectIsland", "m_path": [] } ] } }"""),
         ("teleport", """{ "name": "teleport", "root": { "name": "Teleport", "components": [ { "type": "ObjectTeleport", "m_privateKey": "PRIVATE_KEY", "m_publicKey": "PUBLIC_KEY", "m_exit": [0, 0] } ] } }"""),
+        ("bat", """{ "name": "bat", "root": { "name": "Bat", "components": [ { "type": "ObjectMonsterFly2", "m_path": [] } ] } }"""),
+        ("bomber", """{ "name": "bomber", "root": { "name": "Bomber", "components": [ { "type": "ObjectMonsterFly3", "m_path": [], "m_moveTime": 4, "m_bulletSpeed": 5 } ] } }"""),
+        ("spider", """{ "name": "spider", "root": { "name": "Spider", "components": [ { "type": "ObjectMonsterMoveUpDown", "m_range": 4, "m_moveTime": 2 } ] } }"""),
+        ("walker", """{ "name": "walker", "root": { "name": "Walker", "components": [ { "type": "ObjectMonsterMoveFlat", "m_speed": 2 } ] } }"""),
         ("rail", """{ "name": "rail", "root": { "name": "Rail", "components": [ { "type": "ObjectCar", "m_startPoint": [0, 0], "m_endPoint": [0, 0] } ] } }"""),
         // A template placing another, whose overrides reach into the placed one.
         ("red-door", """{ "name": "red-door", "root": { "template": "door", "name": "RedDoor", "overrides": { "/": { "ObjectDoor": { "m_key": "red" } } } } }"""),

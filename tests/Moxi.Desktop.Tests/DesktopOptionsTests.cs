@@ -47,7 +47,6 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot s.png --screenshot-every 0", "--screenshot-every needs a whole number of frames above 0, not \"0\"")]
     [InlineData("--screenshot-every 60", "--screenshot-every needs --screenshot FILE: it names the pictures")]
     [InlineData("--stats=yes", "--stats takes no value")]
-    [InlineData("--replay r --headless --stats", "--stats measures the window; it cannot be used with --headless")]
     [InlineData("--fullscreen --windowed", "--fullscreen and --windowed cannot both be given")]
     [InlineData("--windowed=yes", "--windowed takes no value")]
     [InlineData("--seed 1e3", "--seed needs a whole number, not \"1e3\"")]

@@ -26,6 +26,9 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches notice cheaply.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told when this transform (or an ancestor) moves, once: a render system with a renderer of this object set aside off screen.</summary>
+    internal Graphics.RenderSystem? MoveWatch { get; set; }
+
     public Vector2 LocalPosition
     {
         get => _localPosition;
@@ -191,6 +194,11 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        if (MoveWatch is { } watch)
+        {
+            MoveWatch = null;
+            watch.OnWatchedTransformMoved(this);
+        }
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

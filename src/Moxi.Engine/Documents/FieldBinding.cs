@@ -4,16 +4,22 @@ using System.Reflection;
 namespace Moxi.Engine.Documents;
 
 /// <summary>
-/// One field (or public settable property) a document may set, found once per type. The
-/// setter and getter are compiled on first use, so placing many objects costs a delegate call
-/// per field, not a reflection lookup.
+/// One field (or public settable property) a document may set, found once per type. Its first
+/// uses go through reflection; a field used often gets a compiled setter and getter, so that
+/// placing many objects costs a delegate call per field, while the many fields set only a few
+/// times (once per level, say) do not pay for compiling one.
 /// </summary>
 internal sealed class FieldBinding
 {
+    /// <summary>Uses of a setter (or getter) through reflection before it is compiled.</summary>
+    private const int UsesBeforeCompiling = 32;
+
     private readonly ShapeCache _shapes;
     private ValueShape? _shape;
     private Action<object, object?>? _set;
     private Func<object, object?>? _get;
+    private int _setUses;
+    private int _getUses;
 
     public FieldBinding(MemberInfo member, ShapeCache shapes)
     {
@@ -28,9 +34,20 @@ internal sealed class FieldBinding
     public string Name => Member.Name;
     public ValueShape Shape => _shape ??= _shapes.GetValueShape(MemberType);
 
-    public void Set(object target, object? value) => (_set ??= CompileSetter())(target, value);
+    public void Set(object target, object? value)
+    {
+        if (_set is null && ++_setUses > UsesBeforeCompiling) _set = CompileSetter();
+        if (_set is not null) _set(target, value);
+        else if (Member is PropertyInfo p) p.SetValue(target, value);
+        else ((FieldInfo)Member).SetValue(target, value);
+    }
 
-    public object? Get(object target) => (_get ??= CompileGetter())(target);
+    public object? Get(object target)
+    {
+        if (_get is null && ++_getUses > UsesBeforeCompiling) _get = CompileGetter();
+        if (_get is not null) return _get(target);
+        return Member is PropertyInfo p ? p.GetValue(target) : ((FieldInfo)Member).GetValue(target);
+    }
 
     private Action<object, object?> CompileSetter()
     {

@@ -23,6 +23,18 @@ public enum DrawKind : byte
     PopClip,
     /// <summary>Covers the whole screen with <see cref="DrawCommand.Color"/> except a circle (centre = Rect.X/Y, radius = Rect.W).</summary>
     HoleOverlay,
+    /// <summary>
+    /// A rectangle filled from <see cref="DrawCommand.Color"/> along its top edge to
+    /// <see cref="DrawCommand.OutlineColor"/> along its bottom edge, with hard edges: an opaque
+    /// backdrop such as the sky, which needs no smoothing where it meets the screen's border.
+    /// </summary>
+    Gradient,
+    /// <summary>
+    /// The shape commands of <see cref="DrawCommand.Recording"/> (written once in its own local
+    /// space) drawn under <see cref="DrawCommand.Transform"/>. A backend may keep them
+    /// tessellated between frames while the recording's <see cref="DrawList.Version"/> holds.
+    /// </summary>
+    Recorded,
 }
 
 /// <summary>How an image is partly filled (progress bars, radial timers).</summary>
@@ -88,4 +100,6 @@ public struct DrawCommand
     public TextAlign Align;
     /// <summary>Wrap text at the rectangle's width.</summary>
     public bool Wrap;
+    /// <summary>The drawing a <see cref="DrawKind.Recorded"/> command draws.</summary>
+    public DrawList? Recording;
 }

@@ -14,6 +14,11 @@ public sealed class DrawList
     /// <summary>Colour the frame is cleared to.</summary>
     public Color ClearColor { get; set; } = Color.Black;
     public int Count { get; private set; }
+    /// <summary>
+    /// Changes whenever a kept list is cleared, so that a backend caching what it drew from a
+    /// recording (<see cref="DrawKind.Recorded"/>) knows to build it again.
+    /// </summary>
+    public int Version { get; private set; }
     public int PointCount { get; private set; }
     /// <summary>Screen size in pixels the list was built for.</summary>
     public Vector2 ScreenSize { get; set; }
@@ -24,6 +29,7 @@ public sealed class DrawList
 
     public void Clear()
     {
+        Version++;
         Count = 0;
         PointCount = 0;
     }

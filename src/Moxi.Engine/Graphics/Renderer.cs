@@ -19,6 +19,15 @@ public abstract class Renderer : Component
     private bool _drawFailed;
 
     internal int SystemSlot { get; set; } = -1;
+    /// <summary>Set aside in the render system's grid: off screen and still, so not visited each frame.</summary>
+    internal bool Sleeping { get; set; }
+    /// <summary>The cells (inclusive) the renderer lies in while it sleeps.</summary>
+    internal int SleepX0, SleepY0, SleepX1, SleepY1;
+    /// <summary>Frames in a row the renderer was off screen without moving.</summary>
+    internal int QuietFrames { get; set; }
+    internal int QuietVersion { get; set; }
+    /// <summary>The frame whose view found this sleeping renderer in a visible cell.</summary>
+    internal long SeenFrame { get; set; } = -1;
     internal long Serial { get; set; }
     internal TreeOrderKey OrderKey { get; } = new();
 
@@ -34,6 +43,20 @@ public abstract class Renderer : Component
             if (source is not null) return Interpolate(source, t, alpha);
         }
         return Transform.WorldMatrix;
+    }
+
+    /// <summary>
+    /// True when what the renderer draws changes only when its transform moves or when it calls
+    /// <see cref="MarkBoundsChanged"/>: then the render system may set it aside while it sits
+    /// still off screen, and visit it again only when the view reaches it or it moves.
+    /// </summary>
+    protected internal virtual bool BoundsFollowTransform => false;
+
+    /// <summary>Tells the render system that the renderer's bounds changed without its transform moving.</summary>
+    protected void MarkBoundsChanged()
+    {
+        QuietFrames = 0;
+        if (Sleeping) System?.Wake(this);
     }
 
     /// <summary>World box of what the renderer draws at its current place; false when it draws nothing.</summary>
@@ -78,11 +101,17 @@ public abstract class Renderer : Component
     }
 
     /// <summary>Draws, logging (once per renderer) instead of breaking the frame when a renderer throws.</summary>
-    internal bool SafeDraw(in RenderContext context, in Matrix3x2 localToWorld)
+    internal bool SafeDraw(in RenderContext context, in Matrix3x2 localToWorld) => SafeDraw(context, localToWorld, out _, out _);
+
+    /// <summary>The same, also giving the bounds (when it has any) for the render system's grid.</summary>
+    internal bool SafeDraw(in RenderContext context, in Matrix3x2 localToWorld, out bool hasBounds, out Bounds2 bounds)
     {
+        hasBounds = false;
+        bounds = default;
         try
         {
-            if (!TryGetBounds(localToWorld, out var bounds) || !bounds.Intersects(context.VisibleWorld)) return false;
+            hasBounds = TryGetBounds(localToWorld, out bounds);
+            if (!hasBounds || !bounds.Intersects(context.VisibleWorld)) return false;
             Draw(context, localToWorld);
             return true;
         }
@@ -90,6 +119,7 @@ public abstract class Renderer : Component
         {
             if (!_drawFailed) Log.Error($"drawing {this} failed: {e}");
             _drawFailed = true;
+            hasBounds = false;
             return false;
         }
     }

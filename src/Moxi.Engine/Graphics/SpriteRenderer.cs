@@ -15,16 +15,54 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 SourceOffset;
     /// <summary>Size of the region within the texture, 0..1 (1,1 = the whole texture).</summary>
     public Vector2 SourceSize = Vector2.One;
+    private Vector2 _size = Vector2.One;
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Color _color = Color.White;
+    private bool _flipX;
+    private bool _flipY;
+
     /// <summary>Size in local units.</summary>
-    public Vector2 Size = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set { if (_size != value) { _size = value; MarkBoundsChanged(); } }
+    }
+
     /// <summary>The point of the rectangle at the object's origin: 0..1 from the bottom-left (0.5,0.5 = centre).</summary>
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    /// <summary>Tint and alpha (straight).</summary>
-    public Color Color = Color.White;
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { if (_pivot != value) { _pivot = value; MarkBoundsChanged(); } }
+    }
+
+    /// <summary>Tint and alpha (straight). A sprite of alpha 0 draws nothing.</summary>
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            var shownBefore = _color.A > 0;
+            _color = value;
+            if (shownBefore != value.A > 0) MarkBoundsChanged();
+        }
+    }
+
     /// <summary>Mirrors the sprite left-right around its pivot.</summary>
-    public bool FlipX;
+    public bool FlipX
+    {
+        get => _flipX;
+        set { if (_flipX != value) { _flipX = value; MarkBoundsChanged(); } }
+    }
+
     /// <summary>Mirrors the sprite top-bottom around its pivot.</summary>
-    public bool FlipY;
+    public bool FlipY
+    {
+        get => _flipY;
+        set { if (_flipY != value) { _flipY = value; MarkBoundsChanged(); } }
+    }
+
+    /// <summary>Its bounds change only through the properties above, which say so.</summary>
+    protected internal override bool BoundsFollowTransform => true;
 
     public RectF Source => new(SourceOffset.X, SourceOffset.Y, SourceSize.X, SourceSize.Y);
 

@@ -49,6 +49,13 @@ public sealed class GameHost
     /// <summary>The draw data of the last frame built.</summary>
     public DrawList Frame { get; } = new();
 
+    /// <summary>
+    /// Whether <see cref="RunFrame(float)"/> builds the draw list. A run nobody watches (a
+    /// headless replay) turns it off: the interface then only notes where its elements take the
+    /// pointer, at the same moment of the frame, so the run plays exactly as when drawn.
+    /// </summary>
+    public bool BuildsFrames { get; set; } = true;
+
     /// <summary>Runs before each frame, after the input was polled: where tests inject input or checks.</summary>
     public Action<long, World>? BeforeFrame { get; set; }
 
@@ -63,7 +70,12 @@ public sealed class GameHost
         BeforeFrame?.Invoke(World.Time.FrameCount, World);
         SyncScreenSize();
         World.Step(delta);
-        BuildFrame();
+        if (BuildsFrames) BuildFrame();
+        else
+        {
+            Frame.Clear();
+            Ui.RecordHits(Platform.Window.Size);
+        }
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> ran; true when it held.</summary>

@@ -33,19 +33,25 @@ public sealed class FileSettingsStore : ISettingsStore
     public const string CannotSaveMessage = "Your progress could not be saved: the game's data folder cannot be written (is the disk full?).";
 
     private readonly SettingValues _values;
+    private readonly bool _flushToDisk;
     private bool _dirty;
     private bool _toldPlayer;
 
     /// <summary>Opens (loads) the store kept in <paramref name="filePath"/>; the file need not exist yet.</summary>
-    public FileSettingsStore(string filePath)
+    /// <param name="flushToDisk">
+    /// False for a folder thrown away after the run (a replay's copy of its starting data): the
+    /// same files and renames, without waiting for the disk.
+    /// </param>
+    public FileSettingsStore(string filePath, bool flushToDisk = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
+        _flushToDisk = flushToDisk;
         _values = Load(out _dirty);
     }
 
     /// <summary>The store in <see cref="DefaultFileName"/> inside <paramref name="dataFolder"/>.</summary>
-    public static FileSettingsStore InFolder(string dataFolder) => new(Path.Combine(dataFolder, DefaultFileName));
+    public static FileSettingsStore InFolder(string dataFolder, bool flushToDisk = true) => new(Path.Combine(dataFolder, DefaultFileName), flushToDisk);
 
     public string FilePath { get; }
     public string TempPath => FilePath + TempSuffix;
@@ -93,11 +99,11 @@ public sealed class FileSettingsStore : ISettingsStore
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-            WriteFlushed(TempPath, bytes);
+            WriteFlushed(TempPath, bytes, _flushToDisk);
             if (File.Exists(FilePath))
             {
                 File.Copy(FilePath, BackupTempPath, overwrite: true);
-                FlushToDisk(BackupTempPath);
+                if (_flushToDisk) FlushToDisk(BackupTempPath);
                 File.Move(BackupTempPath, BackupPath, overwrite: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
@@ -132,11 +138,11 @@ public sealed class FileSettingsStore : ISettingsStore
     /// </summary>
     public string? PlayerNotice => _toldPlayer ? CannotSaveMessage : null;
 
-    private static void WriteFlushed(string path, byte[] bytes)
+    private static void WriteFlushed(string path, byte[] bytes, bool flushToDisk)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        stream.Flush(flushToDisk);
     }
 
     private static void FlushToDisk(string path)

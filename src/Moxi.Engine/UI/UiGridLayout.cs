@@ -81,7 +81,7 @@ public sealed class UiGridLayout : UiBehaviour
         for (var i = 0; i < transform.ChildCount; i++)
         {
             var child = transform.GetChild(i);
-            if (!child.GameObject.ActiveSelf) continue;
+            if (!Laid(child)) continue;
             var rt = child.GameObject.GetComponent<RectTransform>();
             if (rt is null) continue;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
@@ -107,6 +107,9 @@ public sealed class UiGridLayout : UiBehaviour
     private static float Span(int cells, float cell, float spacing, float padding) =>
         cells == 0 ? 2 * padding : 2 * padding + cells * cell + (cells - 1) * spacing;
 
+    /// <summary>A child gets a cell while it is active and not on its way out (destroyed this frame).</summary>
+    private static bool Laid(Transform child) => child.GameObject is { ActiveSelf: true, IsDestroyed: false };
+
     private bool NeedsLayout()
     {
         var transform = Transform;
@@ -126,7 +129,7 @@ public sealed class UiGridLayout : UiBehaviour
         var transform = Transform;
         var count = 0;
         for (var i = 0; i < transform.ChildCount; i++)
-            if (transform.GetChild(i).GameObject.ActiveSelf) count++;
+            if (Laid(transform.GetChild(i))) count++;
         return count;
     }
 

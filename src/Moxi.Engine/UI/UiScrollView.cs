@@ -121,6 +121,9 @@ public sealed class UiScrollView : UiBehaviour, IBeginDragHandler, IDragHandler,
         if (Content is null) return;
         var dt = Time.UnscaledDeltaTime;
         if (dt <= 0) return;
+        // A view shrunk to nothing (a popup growing in from scale 0) has no bounds to keep: its
+        // content would be flung by a limit measured against a collapsed rectangle.
+        if (!Matrix3x2.Invert(ViewRect.LocalToCanvas, out _)) return;
 
         var offset = CalculateOffset(Vector2.Zero);
         if (!IsDragging && (offset != Vector2.Zero || Velocity != Vector2.Zero))

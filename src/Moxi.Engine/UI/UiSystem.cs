@@ -113,6 +113,19 @@ public sealed class UiSystem : IWorldSystem
         DrawnGraphics = _walker.DrawnGraphics;
     }
 
+    /// <summary>Notes where the elements take the pointer, as <see cref="BuildFrame"/> does, without drawing them.</summary>
+    public void RecordHits(Vector2 screenSize)
+    {
+        ScreenSize = screenSize;
+        PrepareCanvases();
+        _walker.DrawnGraphics = 0;
+        _hits.Clear();
+        var textures = _world.GetService<ITextureSizes>();
+        for (var i = 0; i < _canvases.Count; i++) _walker.Walk(_canvases[i], null, _hits, TextMeasurer, textures);
+        _hitsFromFrame = true;
+        DrawnGraphics = 0;
+    }
+
     /// <summary>The topmost graphic that takes the pointer at a screen point, with the interface as it is now.</summary>
     public UiGraphic? Raycast(Vector2 screenPoint)
     {

@@ -113,7 +113,7 @@ public sealed class RemoteConfig : Component
         MainModel.mapSortOrder = ParseList(service.GetValue(MAP_SORT_ORDER).StringValue);
         // With an empty order of its own this acts only when the remote order is not empty.
         MainModel.FindNextBossLevel([]);
-        MainModel.levelsSpecialShop = ParseList(service.GetValue(SHOW_SPECIAL_SHOP).StringValue);
+        MainModel.levelsSpecialShop = ParseLevelList(service.GetValue(SHOW_SPECIAL_SHOP).StringValue);
         MainModel.timeDelayNothanks = service.GetValue(TIME_DELAY_NOTHANKS).LongValue;
         MainModel.forcePlayBegin = service.GetValue(FORCE_PLAY_BEGIN).BooleanValue;
         MainModel.levelShowPopupRateUs = service.GetValue(LEVEL_SHOW_POPUP_RATE_US).LongValue;
@@ -141,6 +141,22 @@ public sealed class RemoteConfig : Component
     /// </summary>
     public static string[] ParseList(string value) =>
         string.IsNullOrWhiteSpace(value) ? [] : value.Split(ListSeparator);
+
+    /// <summary>
+    /// A list of level numbers as typed in the console ("4, 9,12,"): each entry trimmed and kept
+    /// as its plain decimal text when it is a whole number of 0 or more; blanks, empty entries and
+    /// anything else are left out, so "10, 20" names levels 10 and 20 and a stray comma names none.
+    /// </summary>
+    public static string[] ParseLevelList(string value)
+    {
+        var levels = new List<string>();
+        foreach (var entry in ParseList(value))
+        {
+            if (int.TryParse(entry.AsSpan().Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level))
+                levels.Add(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return [.. levels];
+    }
 
     /// <summary>
     /// The level replacements: for each key named in <see cref="LEVEL_TEST_LIST"/> whose value

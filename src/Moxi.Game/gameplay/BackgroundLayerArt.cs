@@ -10,7 +10,12 @@ namespace Moxi.Game;
 /// the layer's picture size (from its <see cref="BackgroundParallax"/>), drawn several times
 /// side by side so the layer can wrap without a seam. Every repeat is drawn from the same
 /// seed, and silhouettes use whole waves per repeat, so the edges of neighbours meet.
-/// Backgrounds carry no outlines. Colours with alpha 0 leave their part out.
+/// Backgrounds carry no outlines. Colours with alpha 0 leave their part out. Each pixel is
+/// meant to be filled about once: the sky is one gradient (<see cref="SkyGradient"/>), a
+/// silhouette's shaded lower band lies beside its upper band instead of over it, and nothing is
+/// drawn below the height at which the opaque layers in front always cover this one
+/// (<see cref="SolidHeight"/> of the sibling layers drawn later). Each repeat's shapes are kept
+/// as one <see cref="ShapeGroupRenderer"/>, tessellated once.
 /// </summary>
 public sealed class BackgroundLayerArt : Component
 {
@@ -21,6 +26,10 @@ public sealed class BackgroundLayerArt : Component
     /// <summary>How far (share of the width) a silhouette reaches into its neighbours, so no gap shows between them.</summary>
     private const float SeamOverlap = 0.01f;
     private const float TwoPi = MathF.PI * 2f;
+    /// <summary>Silhouettes reach this far (parent units) under the line the layers in front hide, so no seam shows.</summary>
+    private const float CoverMargin = SkyGradient.COVER_MARGIN;
+    /// <summary>Bands thinner than this (local units) are left out.</summary>
+    private const float MinBandHeight = 1e-4f;
 
     [Serialized] private BackgroundArtKind m_kind = BackgroundArtKind.Hills;
     [Serialized] private Color m_color = Color.White;
@@ -39,16 +48,76 @@ public sealed class BackgroundLayerArt : Component
 
     private Vector2 _size;
     private int _order;
+    /// <summary>Local height under which this layer is hidden by the layers in front (the picture's bottom when none).</summary>
+    private float _cut;
     private readonly List<Vector2> _points = [];
+    private readonly List<float> _xs = [];
+    private readonly List<float> _upper = [];
+    private readonly List<float> _lower = [];
+    private readonly List<float> _clamped = [];
 
     /// <summary>Shapes painted (for tests and budgets).</summary>
     public int ShapeCount { get; private set; }
+
+    /// <summary>
+    /// Height above the picture's lower edge, in the parent's units, up to which this layer is
+    /// opaque across its whole width (0 when it has no such part): the lowest point of its
+    /// silhouette or of its strip of ground.
+    /// </summary>
+    public float SolidHeight
+    {
+        get
+        {
+            // A sibling may be asked before its own Awake has measured it.
+            if (_size == default) _size = PictureSize();
+            var size = _size;
+            Func<float, float>? top = m_kind switch
+            {
+                BackgroundArtKind.Sky => m_color.A >= 1f && m_shade.A >= 1f ? _ => size.Y * 0.5f : null,
+                BackgroundArtKind.Hills or BackgroundArtKind.Mountains or BackgroundArtKind.Mesas => m_color.A >= 1f ? TopLine(new Random(m_seed)) : null,
+                BackgroundArtKind.Trees or BackgroundArtKind.Pines or BackgroundArtKind.Rocks => m_ground.A >= 1f ? GroundLine(new Random(m_seed)) : null,
+                _ => null,
+            };
+            if (top is null) return 0f;
+            var lowest = float.MaxValue;
+            var half = size.X * (0.5f + SeamOverlap);
+            for (var i = 0; i <= SilhouetteSamples; i++) lowest = MathF.Min(lowest, top(-half + 2f * half * i / SilhouetteSamples));
+            return MathF.Max(0f, lowest + size.Y * 0.5f) * MathF.Abs(Transform.LocalScale.Y);
+        }
+    }
+
+    /// <summary>How high (parent units, above the shared lower edge) the sibling layers drawn after this one always cover it.</summary>
+    public float CoveredHeight()
+    {
+        var parent = Transform.Parent;
+        if (parent is null) return 0f;
+        var covered = 0f;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var art = parent.GetChild(i).GameObject.GetComponent<BackgroundLayerArt>();
+            if (art is null || art == this || art.m_sortingLayer <= m_sortingLayer) continue;
+            covered = MathF.Max(covered, art.SolidHeight);
+        }
+        return covered;
+    }
+
+    private Vector2 PictureSize() => GetComponent<BackgroundParallax>()?.PictureSize ?? Vector2.One;
 
     protected override void Awake()
     {
         var layer = GetComponent<BackgroundParallax>();
         if (layer is null) Log.Warn($"{this} has no BackgroundParallax; it paints over a 1×1 picture");
         _size = layer?.PictureSize ?? Vector2.One;
+        var covered = CoveredHeight();
+        var scaleY = MathF.Abs(Transform.LocalScale.Y);
+        _cut = -_size.Y * 0.5f + (covered > 0f && scaleY > 0f ? MathF.Max(0f, covered - CoverMargin) / scaleY : 0f);
+        if (m_kind == BackgroundArtKind.Sky)
+        {
+            // Fixed to the camera: one gradient across all the repeats, and one sun.
+            PaintSky(Math.Max(1, m_repeats), covered);
+            Group(GameObject);
+            return;
+        }
         var repeats = Math.Max(1, m_repeats);
         for (var k = 0; k < repeats; k++)
         {
@@ -56,6 +125,7 @@ public sealed class BackgroundLayerArt : Component
             var tile = World.CreateObject("repeat" + offset, Transform);
             tile.Transform.LocalPosition = new Vector2(offset * _size.X, 0f);
             Paint(tile.Transform, new Random(m_seed), offset == 0);
+            Group(tile);
         }
     }
 
@@ -64,7 +134,6 @@ public sealed class BackgroundLayerArt : Component
         _order = 0;
         switch (m_kind)
         {
-            case BackgroundArtKind.Sky: PaintSky(tile, centre); break;
             case BackgroundArtKind.Stars: PaintStars(tile, rng); break;
             case BackgroundArtKind.Clouds: PaintClouds(tile, rng); break;
             case BackgroundArtKind.Hills: PaintHills(tile, rng); break;
@@ -78,18 +147,18 @@ public sealed class BackgroundLayerArt : Component
 
     // ---- the kinds ----
 
-    private void PaintSky(Transform tile, bool centre)
+    private void PaintSky(int repeats, float covered)
     {
-        var bands = Math.Max(2, m_count);
-        var bandHeight = _size.Y / bands;
-        for (var i = 0; i < bands; i++)
-        {
-            var color = Color.Lerp(m_color, m_shade.A > 0 ? m_shade : m_color, i / (bands - 1f));
-            var y = _size.Y * 0.5f - (i + 0.5f) * bandHeight;
-            // Each band overlaps the next a little so that no line of the clear colour shows.
-            Rect(tile, new Vector2(0f, y), new Vector2(_size.X * (1f + SeamOverlap), bandHeight * 1.05f), color);
-        }
-        if (!centre || m_accent.A <= 0) return;
+        var sky = GameObject.AddComponent<SkyGradient>();
+        sky.Size = new Vector2(_size.X * repeats, _size.Y);
+        sky.Top = m_color;
+        sky.Bottom = m_shade.A > 0 ? m_shade : m_color;
+        sky.CoveredHeight = covered;
+        sky.SortingLayer = m_sortingLayer;
+        sky.SortingOrder = _order++;
+        ShapeCount++;
+        if (m_accent.A <= 0) return;
+        var tile = Transform;
         // Left of centre and below the HUD's top row, so no counter covers it.
         var sun = new Vector2(_size.X * -0.12f, _size.Y * 0.16f);
         var radius = _size.Y * 0.07f;
@@ -126,8 +195,7 @@ public sealed class BackgroundLayerArt : Component
     private void PaintHills(Transform tile, Random rng)
     {
         var phases = Phases(rng);
-        Silhouette(tile, x => Wave(x, phases), m_color);
-        if (m_shade.A > 0) Silhouette(tile, x => Lower(Wave(x, phases), 0.5f), m_shade);
+        Silhouette(tile, x => Wave(x, phases), m_color, x => Lower(Wave(x, phases), 0.5f), m_shade);
         if (m_accent.A <= 0) return;
         for (var i = 0; i < m_count; i++)
         {
@@ -143,8 +211,7 @@ public sealed class BackgroundLayerArt : Component
     private void PaintMountains(Transform tile, Random rng)
     {
         var peaks = Peaks(rng, 0.22f, 0.4f);
-        Silhouette(tile, x => Mountain(x, peaks), m_color);
-        if (m_shade.A > 0) Silhouette(tile, x => Lower(Mountain(x, peaks), 0.45f), m_shade);
+        Silhouette(tile, x => Mountain(x, peaks), m_color, x => Lower(Mountain(x, peaks), 0.45f), m_shade);
         if (m_accent.A <= 0) return;
         foreach (var (px, height, halfWidth) in peaks)
         {
@@ -156,8 +223,7 @@ public sealed class BackgroundLayerArt : Component
     private void PaintMesas(Transform tile, Random rng)
     {
         var mesas = Peaks(rng, 0.08f, 0.16f);
-        Silhouette(tile, x => Mesa(x, mesas), m_color);
-        if (m_shade.A > 0) Silhouette(tile, x => Lower(Mesa(x, mesas), 0.55f), m_shade);
+        Silhouette(tile, x => Mesa(x, mesas), m_color, x => Lower(Mesa(x, mesas), 0.55f), m_shade);
         if (m_accent.A <= 0) return;
         foreach (var (px, _, halfWidth) in mesas)
         {
@@ -241,6 +307,23 @@ public sealed class BackgroundLayerArt : Component
 
     // ---- silhouettes ----
 
+    /// <summary>The top of a Hills, Mountains or Mesas silhouette, from the random source's first values as painting draws them.</summary>
+    private Func<float, float> TopLine(Random rng)
+    {
+        switch (m_kind)
+        {
+            case BackgroundArtKind.Hills:
+                var phases = Phases(rng);
+                return x => Wave(x, phases);
+            case BackgroundArtKind.Mountains:
+                var peaks = Peaks(rng, 0.22f, 0.4f);
+                return x => Mountain(x, peaks);
+            default:
+                var mesas = Peaks(rng, 0.08f, 0.16f);
+                return x => Mesa(x, mesas);
+        }
+    }
+
     /// <summary>Three phases for the whole waves of a silhouette.</summary>
     private static Vector3 Phases(Random rng) => new(Range(rng, 0f, TwoPi), Range(rng, 0f, TwoPi), Range(rng, 0f, TwoPi));
 
@@ -322,33 +405,120 @@ public sealed class BackgroundLayerArt : Component
         Polygon(tile, _points.ToArray(), m_accent);
     }
 
-    /// <summary>A filled area from the bottom of the picture up to <paramref name="height"/>(x).</summary>
-    private void Silhouette(Transform tile, Func<float, float> height, Color color)
+    /// <summary>
+    /// A filled area from the bottom of the picture up to <paramref name="height"/>(x); with a
+    /// shade colour, the part under <paramref name="shadeTop"/>(x) in that colour instead, as a
+    /// band of its own. Only what lies above the cut (where the layers in front take over) is drawn.
+    /// </summary>
+    private void Silhouette(Transform tile, Func<float, float> height, Color color, Func<float, float>? shadeTop = null, Color shade = default)
     {
-        _points.Clear();
-        var half = _size.X * (0.5f + SeamOverlap);
-        for (var i = 0; i <= SilhouetteSamples; i++)
+        var withShade = shadeTop is not null && shade.A > 0;
+        Sample(height, withShade ? shadeTop : null);
+        // _upper: the silhouette's top, _lower: the shade's top (both held at the cut or above).
+        if (withShade)
         {
-            var x = -half + 2f * half * i / SilhouetteSamples;
-            _points.Add(new Vector2(x, height(x)));
+            Bands(tile, _upper, _lower, color);
+            _clamped.Clear();
+            for (var i = 0; i < _xs.Count; i++) _clamped.Add(_cut);
+            Bands(tile, _lower, _clamped, shade);
         }
-        _points.Add(new Vector2(half, -_size.Y * 0.5f));
-        _points.Add(new Vector2(-half, -_size.Y * 0.5f));
-        Polygon(tile, _points.ToArray(), color);
+        else Bands(tile, _upper, _lower, color);
+    }
+
+    /// <summary>
+    /// Samples the curves over one repeat into <see cref="_xs"/>, <see cref="_upper"/> and
+    /// <see cref="_lower"/>, each held at the cut or above and with a point added wherever one
+    /// crosses the cut, so that neighbouring bands share their edges exactly.
+    /// </summary>
+    private void Sample(Func<float, float> upper, Func<float, float>? lower)
+    {
+        _xs.Clear();
+        _upper.Clear();
+        _lower.Clear();
+        var half = _size.X * (0.5f + SeamOverlap);
+        float X(int i) => -half + 2f * half * i / SilhouetteSamples;
+        float Low(float x) => lower is null ? _cut : lower(x);
+        var x0 = X(0);
+        float u0 = upper(x0), l0 = Low(x0);
+        Add(x0, u0, l0);
+        for (var i = 1; i <= SilhouetteSamples; i++)
+        {
+            var x1 = X(i);
+            float u1 = upper(x1), l1 = Low(x1);
+            // Crossings of the cut inside the step, in order along x.
+            var tu = Crossing(u0, u1);
+            var tl = Crossing(l0, l1);
+            if (tu >= 0f && tl >= 0f && tl < tu) (tu, tl) = (tl, tu);
+            if (tu >= 0f) Add(x0 + (x1 - x0) * tu, u0 + (u1 - u0) * tu, l0 + (l1 - l0) * tu);
+            if (tl >= 0f) Add(x0 + (x1 - x0) * tl, u0 + (u1 - u0) * tl, l0 + (l1 - l0) * tl);
+            Add(x1, u1, l1);
+            (x0, u0, l0) = (x1, u1, l1);
+        }
+    }
+
+    /// <summary>Where between two samples a curve crosses the cut (0..1), or -1 when it does not.</summary>
+    private float Crossing(float a, float b) => (a - _cut) * (b - _cut) < 0f ? (_cut - a) / (b - a) : -1f;
+
+    private void Add(float x, float upper, float lower)
+    {
+        _xs.Add(x);
+        _upper.Add(MathF.Max(upper, _cut));
+        _lower.Add(MathF.Min(MathF.Max(lower, _cut), MathF.Max(upper, _cut)));
+    }
+
+    /// <summary>One polygon for each stretch along x where <paramref name="upper"/> lies above <paramref name="lower"/>.</summary>
+    private void Bands(Transform tile, List<float> upper, List<float> lower, Color color)
+    {
+        if (color.A <= 0) return;
+        var n = _xs.Count;
+        var i = 0;
+        while (i < n)
+        {
+            if (upper[i] - lower[i] <= MinBandHeight)
+            {
+                i++;
+                continue;
+            }
+            var start = i;
+            while (i < n && upper[i] - lower[i] > MinBandHeight) i++;
+            // The pinch points on either side belong to the band once.
+            var first = start > 0 ? start - 1 : start;
+            var last = i < n ? i : n - 1;
+            _points.Clear();
+            for (var k = first; k <= last; k++) _points.Add(new Vector2(_xs[k], upper[k]));
+            for (var k = last; k >= first; k--)
+                if (upper[k] - lower[k] > MinBandHeight) _points.Add(new Vector2(_xs[k], lower[k]));
+            if (_points.Count >= 3) Polygon(tile, _points.ToArray(), color);
+        }
+    }
+
+    /// <summary>The height of a strip of ground along x, from the random source's next values.</summary>
+    private Func<float, float> GroundLine(Random rng)
+    {
+        var phases = Phases(rng);
+        var lift = m_roughness * 0.3f;
+        return x =>
+        {
+            var u = x / _size.X * TwoPi;
+            return (m_height - 0.5f + lift * (MathF.Sin(u + phases.X) + 0.5f * MathF.Sin(2f * u + phases.Y))) * _size.Y;
+        };
     }
 
     /// <summary>Paints the strip of ground (when it has a colour) and returns its height along x.</summary>
     private Func<float, float> Ground(Transform tile, Random rng)
     {
-        var phases = Phases(rng);
-        var lift = m_roughness * 0.3f;
-        float Line(float x)
-        {
-            var u = x / _size.X * TwoPi;
-            return (m_height - 0.5f + lift * (MathF.Sin(u + phases.X) + 0.5f * MathF.Sin(2f * u + phases.Y))) * _size.Y;
-        }
-        if (m_ground.A > 0) Silhouette(tile, Line, m_ground);
-        return Line;
+        var line = GroundLine(rng);
+        if (m_ground.A > 0) Silhouette(tile, line, m_ground);
+        return line;
+    }
+
+    /// <summary>Keeps a repeat's shapes as one drawing, built once and moved with the layer.</summary>
+    private void Group(GameObject tile)
+    {
+        var group = tile.AddComponent<ShapeGroupRenderer>();
+        group.SortingLayer = m_sortingLayer;
+        group.SortingOrder = _order;
+        group.Record();
     }
 
     // ---- shapes ----

@@ -63,14 +63,17 @@ public sealed partial class GamePlayScene : Component
     public const string CHILD_TREASURE_FLYING_KEY = "key-temp";
 
     /// <summary>
-    /// The sounds a level may play, loaded with the scene so that none is read and decoded from
-    /// the content in the middle of play: every sound name but the music, which starts as the
-    /// view opens.
+    /// The sounds a level may play, loaded with the scene so that none is read from the content
+    /// in the middle of play: every effect and the level's music (the menu's music and intro
+    /// are not played here; the boss music is loaded once a boss is announced).
     /// </summary>
     private static readonly string[] LevelSounds =
     [
-        .. GameConstant.AUDIO_NAMES.Except([GameConstant.AUDIO_MUSIC_HOME, GameConstant.AUDIO_MUSIC_GAME, GameConstant.AUDIO_MUSIC_BOSS, GameConstant.AUDIO_INTRO]),
+        .. GameConstant.AUDIO_NAMES.Except([GameConstant.AUDIO_MUSIC_HOME, GameConstant.AUDIO_MUSIC_BOSS, GameConstant.AUDIO_INTRO]),
     ];
+
+    /// <summary>The boss fight's music, loaded when the level announces its boss.</summary>
+    private static readonly string[] BossSounds = [GameConstant.AUDIO_MUSIC_BOSS];
 
     /// <summary>The HUD icon that collected points fly to: the star icon or the captive-ball icon.</summary>
     public static Transform? pointTarget;
@@ -263,6 +266,7 @@ public sealed partial class GamePlayScene : Component
     public void OnActiveBoss(string avatar, bool activeItem)
     {
         m_bossLevel = true;
+        World.GetService<AudioSystem>()?.Preload(BossSounds);
         m_starTarget?.SetActive(false);
         m_ballTarget?.SetActive(false);
         BossDisplay?.SetActive(true);
@@ -520,7 +524,13 @@ public sealed partial class GamePlayScene : Component
         if (!active) SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_BOSS, loop: true, music: true);
     }
 
-    public void OnShowBossGuide() => m_panelBossGuide?.SetActive(true);
+    /// <summary>Only a boss level shows the guide: the star and captive-ball goals go until the boss takes the goal's place.</summary>
+    public void OnShowBossGuide()
+    {
+        m_starTarget?.SetActive(false);
+        m_ballTarget?.SetActive(false);
+        m_panelBossGuide?.SetActive(true);
+    }
 
     public void CloseBossGuideOnclick()
     {
@@ -585,8 +595,10 @@ public sealed partial class GamePlayScene : Component
             || MainModel.m_isOldSkinTry != 1 || MainModel.trySkinCount > 0) yield break;
 
         yield return _skinOfferDelay;
-        MainModel.SetisPanelBuySkinTry(0);
+        // The offer stays due until it is really shown: a level that ended (or has no panel)
+        // within the wait leaves it for the next one.
         if (m_panelBuySkinTry is null || m_player is not { IsDestroyed: false } || !m_ready) yield break;
+        MainModel.SetisPanelBuySkinTry(0);
         m_panelBuySkinTry.SetActive(true);
         Time.TimeScale = 0f;
     }

@@ -10,7 +10,8 @@ namespace Moxi.Game;
 /// A piece of a level's terrain: a polygon of solid ground, or a polyline the ball rolls on
 /// from above. When it wakes it gives its object an edge collider along the outline (a loop
 /// for a polygon), which carries the object's tag ("ground", "wood", "wall") to the ball,
-/// and builds its drawing as child shapes in the look of that tag (<see cref="TerrainArt"/>).
+/// and builds its drawing as child shapes in the look of that tag (<see cref="TerrainArt"/>),
+/// kept as one recorded <see cref="ShapeGroupRenderer"/>.
 /// The content builder writes one for every terrain shape of a level map.
 /// </summary>
 public sealed class Terrain : Component
@@ -75,5 +76,10 @@ public sealed class Terrain : Component
             renderer.SortingLayer = m_sortingLayer;
             renderer.SortingOrder = m_sortingOrder;
         }
+        // The drawing never changes: one recorded group, tessellated once and moved with the object.
+        var group = art.AddComponent<ShapeGroupRenderer>();
+        group.SortingLayer = m_sortingLayer;
+        group.SortingOrder = m_sortingOrder;
+        group.Record();
     }
 }

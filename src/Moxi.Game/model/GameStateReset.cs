@@ -21,6 +21,8 @@ internal static class GameStateReset
         ObjectHome.ResetStatics();
         ObjectSprings.ResetStatics();
         ObjectTeleport.ResetStatics();
+        ObjectMonsterFly2Child.ResetStatics();
+        ObjectRangeAttackMonsterFly3.ResetStatics();
         InputController.ResetStatics();
         GamePlayScene.ResetStatics();
         PopupLuckySpin.ResetStatics();

@@ -32,6 +32,9 @@ public static class MainModel
     private const string KeyIndexAchievement = "IndexAchiemvement_";
     private const string KeyMaxIndexAchievement = "MaxCountIndexAchiemvement_";
     private const string KeyFirstOpen = "First_Open_Index_";
+
+    /// <summary>The settings key of a mark is this followed by the marker text (<see cref="GetFirtsOpen"/>).</summary>
+    public const string KEY_FIRST_OPEN_PREFIX = KeyFirstOpen;
     private const string KeyTrySkinFirstPrefix = "skin_";
     private const string KeyTrySkinFirstSuffix = "_firts";
 
@@ -425,8 +428,16 @@ public static class MainModel
         SaveAllInfo();
     }
 
-    /// <summary>Adds refresh credits of the watch-ad list; kept with the next save.</summary>
-    public static void UpdateRefreshQuantity(int quantity) => refreshQuantity += quantity;
+    /// <summary>
+    /// Adds refresh credits of the watch-ad list and stores them at once: a credit the countdown
+    /// gave back (its keys already deleted) must not be lost when the app stops before the next
+    /// full save.
+    /// </summary>
+    public static void UpdateRefreshQuantity(int quantity)
+    {
+        refreshQuantity += quantity;
+        FlushInt(GameConstant.PLAYER_PREF_WATCH_ADS_REFRESH_QUANTITY, refreshQuantity);
+    }
 
     /// <summary>
     /// Recomputes <see cref="nexMapBoss"/>, <see cref="lastMapBoss"/> and <see cref="nextBossName"/>

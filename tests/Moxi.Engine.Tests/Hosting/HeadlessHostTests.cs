@@ -1,3 +1,5 @@
+using Moxi.Engine.Graphics;
+using Moxi.Engine.Platform;
 using Moxi.Engine.Hosting;
 using Moxi.Engine.Tests.Core;
 
@@ -37,5 +39,23 @@ public class HeadlessHostTests
         var result = host.RunUntil(() => host.Frame >= holdsFromFrame, maxFrames: maxFrames);
 
         Assert.Equal((held, framesRun), (result, (int)host.Frame));
+    }
+
+    [Fact]
+    public void A_host_that_does_not_build_frames_runs_the_world_and_leaves_the_draw_list_empty()
+    {
+        var host = new GameHost(new HeadlessPlatform());
+        var camera = host.World.CreateObject("Camera").AddComponent<Camera2D>();
+        camera.IsMain = true;
+        host.World.CreateObject("Dot").AddComponent<ShapeRenderer>();
+
+        host.RunFrame(1f / 60f);
+        Assert.True(host.Frame.Count > 0);
+
+        host.BuildsFrames = false;
+        host.RunFrame(1f / 60f);
+        host.RunFrame(1f / 60f);
+        Assert.Equal(0, host.Frame.Count);
+        Assert.Equal(3, host.World.Time.FrameCount);
     }
 }

@@ -4,8 +4,10 @@ namespace Moxi.Engine.Tests.Storage;
 /// Kills a process that saves in a loop at random moments and checks that every time the file
 /// loads cleanly, with all keys from one save and nothing older than the last save that
 /// returned, and that the backup is there and sound (see <see cref="StoreKillRun"/>; the
-/// benchmarks' "store-kills" runs a thousand).
+/// benchmarks' "store-kills" runs a thousand). The run swaps the shared log sink to collect
+/// each load's warnings, so it runs apart from the tests that capture the log.
 /// </summary>
+[Collection(Moxi.Engine.Tests.Tweens.LogCaptureCollection.Name)]
 public sealed class FileSettingsStoreKillTests
 {
     private const int Runs = 30;

@@ -79,4 +79,18 @@ public sealed class GridLayoutTests
         // At the bottom end the content has moved up by what lies below the window.
         Assert.Equal(500 - 150, content.AnchoredPosition.Y, 0.01f);
     }
+
+    [Fact]
+    public void ANewListBuiltTheFrameTheOldOneIsDestroyedTakesTheFirstCellsAtOnce()
+    {
+        var (grid, old) = Grid(items: 6, columns: 3);
+        foreach (var item in old) _rig.World.Destroy(item.GameObject);
+        var fresh = new List<RectTransform>();
+        for (var i = 0; i < 6; i++) fresh.Add(_rig.Element("new" + i, grid));
+        grid.Rebuild();
+
+        Assert.Equal(new Vector2(55, -33), fresh[0].AnchoredPosition);
+        Assert.Equal(new Vector2(275, -103), fresh[5].AnchoredPosition);
+        Assert.Equal(6, grid.CellCount);
+    }
 }

@@ -21,6 +21,7 @@ internal static class AppContent
         var content = new MemoryResourceSource();
         content.Add(LoadingScene.STORE_CATALOGUE_PATH, Encoding.UTF8.GetBytes(RepoContent.ReadText("catalogues", "store.json")));
         content.Add(LoadingScene.QUEST_CATALOGUE_PATH, Encoding.UTF8.GetBytes(RepoContent.ReadText("catalogues", "quests.json")));
+        content.Add(ThemeUI.CATALOGUE_PATH, Encoding.UTF8.GetBytes(RepoContent.ReadText("catalogues", "decor.json")));
         content.Add(GameAssetManager.BUNDLE_SCENE_MAIN, Encrypt(MenuBundle()));
         content.Add(GameAssetManager.BUNDLE_SCENE_LEVEL, Encrypt(GameBundle()));
         content.Add(GameAssetManager.BUNDLE_LEVELS, Encrypt(LevelBundle()));

@@ -9,7 +9,8 @@ namespace Moxi.Game.Tests.Campaign;
 /// <summary>
 /// The first boss's fight as the shipped recordings play it, from a fresh save with the built
 /// content: the winning replay stomps the boss five times while the HUD shows its portrait and
-/// the boss music plays, and the beaten boss opens the home; the lost one walks into the boss,
+/// the boss music plays, after its boost offer was closed; the beaten boss's chest opens the
+/// reward spin, which freezes the level until it is left, and the home opens; the lost one walks into the boss,
 /// whose two touches kill the ball, and the revive countdown runs out into the menu's failed
 /// outcome with the level still to play. With <see cref="FirstSessionTests.WriteSwitch"/> set,
 /// the lost fight is recorded anew from <see cref="LostScript"/> first.
@@ -23,6 +24,8 @@ public sealed class BossReplayTests : GameStateTest, IClassFixture<CampaignBuild
     private const string BossDisplay = "Canvas/hud/goal/boss";
     private const string BossPortrait = "Canvas/hud/goal/boss/avatar";
     private const string BossPortraitTexture = "portraits/boss1";
+    private const string BoostPanel = "Canvas/panel-boost-items";
+    private const string SpinPanel = "Canvas/panel-spin-kill-boss";
 
     /// <summary>The lost fight lasts well under a minute; this leaves room for the countdown and the menu.</summary>
     private const int MaxFrames = 90 * 60;
@@ -42,6 +45,7 @@ public sealed class BossReplayTests : GameStateTest, IClassFixture<CampaignBuild
     /// <summary>Walks into the boss, lets it land on the ball twice, and lets the revive countdown run out.</summary>
     public static PilotScript LostScript() => new PilotScript()
         .CloseBossGuide()
+        .SkipBossBoosts()
         .WaitForControl()
         .LoseToBoss1()
         .Step("the revive panel counts down", ActionSet.None, v => v.ShownButton(FirstSession.RevivePanel) is not null)
@@ -59,9 +63,19 @@ public sealed class BossReplayTests : GameStateTest, IClassFixture<CampaignBuild
         var targetsLeft = new List<int>();
         var portraitShown = false;
         var health = MainModel.S_MAX_HEALTH;
+        var boostOffered = false;
+        var spinFrames = 0;
+        var spinFrozen = true;
         while (!player.IsFinished && !session.IsWon)
         {
             session.Host.RunFrame(player.NextDelta());
+            var scene = session.Host.World.ActiveScene;
+            if (scene.Find(BoostPanel) is { ActiveInHierarchy: true }) boostOffered = true;
+            if (scene.Find(SpinPanel) is { ActiveInHierarchy: true })
+            {
+                spinFrames++;
+                spinFrozen &= session.Host.World.Time.TimeScale == 0f;
+            }
             if (session.Host.World.ActiveScene.Find(BossDisplay) is { ActiveInHierarchy: true }
                 && session.Host.World.ActiveScene.Find(BossPortrait)?.GetComponent<Moxi.Engine.UI.UiImage>()?.Texture == BossPortraitTexture)
                 portraitShown = true;
@@ -74,6 +88,9 @@ public sealed class BossReplayTests : GameStateTest, IClassFixture<CampaignBuild
         Assert.Equal([100, 80, 60, 40, 20, 0], targetsLeft.SkipWhile(t => t != 100));
         Assert.Contains(((Moxi.Engine.Platform.HeadlessPlatform)session.Host.Platform).Audio.Played, p => p.Clip == GameConstant.AUDIO_MUSIC_BOSS);
         Assert.True(health > 0, "the ball died on the way to winning");
+        Assert.True(boostOffered, "the boss offered no boosts before the fight");
+        Assert.True(spinFrames > 0, "the boss's chest never opened the reward spin");
+        Assert.True(spinFrozen, "the level ran on under the reward spin");
         _output.WriteLine($"won in {session.Seconds:0.0} s; the ball's health went down to {health} at the lowest");
     }
 

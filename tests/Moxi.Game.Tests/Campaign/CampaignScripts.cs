@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moxi.Engine.Input;
 
 namespace Moxi.Game.Tests.Campaign;
@@ -24,6 +25,12 @@ public static class CampaignScripts
         ["rail-portal"] = RailPortal,
         ["frost-peak"] = FrostPeak,
         ["boss1"] = Boss1,
+        ["monster-meadow"] = MonsterMeadow,
+        ["spider-hollow"] = SpiderHollow,
+        ["spike-wheel"] = SpikeWheel,
+        ["bee-garden"] = BeeGarden,
+        ["cannon-ridge"] = CannonRidge,
+        ["monster-mill"] = MonsterMill,
     };
 
     public static PilotScript For(string level) =>
@@ -212,11 +219,150 @@ public static class CampaignScripts
         .RollRight(100f)
         .EnterHome(104f);
 
-    /// <summary>The first boss: the guide, five stomps while it is dizzy, the coins it leaves, the home.</summary>
+    /// <summary>The first boss: the guide, no boosts, five stomps while it is dizzy, its chest's reward spin, the coins it leaves, the home.</summary>
     private static PilotScript Boss1() => new PilotScript()
         .CloseBossGuide()
+        .SkipBossBoosts()
         .WaitForControl()
         .BeatBoss1(2.5f, 52f)
+        .OpenBossChest()
         .RollRight(50f)
         .EnterHome(53f);
+
+    /// <summary>Monsters: a standing one stomped, a walker stomped as it comes back along its trench, another between two posts, a last standing one; up the rise to the home.</summary>
+    private static PilotScript MonsterMeadow() => new PilotScript()
+        .WaitForControl()
+        .GoTo(11f)
+        .JumpOnto("Blob")
+        .GoTo(19f)
+        .HoldAt(19f, "the walker comes back from the trench's left wall", v => v.Get<ObjectMonsterMoveFlat>("Walker 1") is { Direction: > 0 } w && w.Transform.Position.X < 22f)
+        .JumpOnto("Walker 1")
+        .GoTo(29.5f)
+        .RollRight(33f)
+        .JumpTo(36.5f)
+        .GoTo(44.5f)
+        .HoldAt(44.5f, "the second walker comes towards the first post", v => v.Get<ObjectMonsterMoveFlat>("Walker 2") is { Direction: < 0 } w && w.Transform.Position.X < 51.5f)
+        .JumpOnto("Walker 2")
+        .GoTo(52.5f)
+        .RollRight(56f).JumpRight().FlyRight()
+        .GoTo(62f)
+        .JumpOnto("Blob 2")
+        .RollRight(68.5f).JumpTo(72f)
+        .RollRight(98f)
+        .EnterHome(104f);
+
+    /// <summary>Spiders on threads: pass the first as it climbs, stomp the second at rest, pass a pair that climb together and a quick one over the last star; up the rise to the home.</summary>
+    private static PilotScript SpiderHollow() => new PilotScript()
+        .WaitForControl()
+        .GoTo(14.5f)
+        .HoldAt(14.5f, "the first spider climbs", v => Spider(v, "Spider 1") == ObjectMonsterMoveUpDown.State.Climbing)
+        .RollRight(27f)
+        .GoTo(29.5f)
+        .HoldAt(29.5f, "the second spider rests", v => Spider(v, "Spider 2") == ObjectMonsterMoveUpDown.State.Resting)
+        .JumpOnto("Spider 2")
+        .GoTo(40.5f)
+        .HoldAt(40.5f, "both spiders of the pair climb", v => Spider(v, "Spider 3") == ObjectMonsterMoveUpDown.State.Climbing && Spider(v, "Spider 4") == ObjectMonsterMoveUpDown.State.Climbing)
+        .RollRight(50f)
+        .GoTo(53f)
+        .HoldAt(53f, "the last spider climbs", v => Spider(v, "Spider 5") == ObjectMonsterMoveUpDown.State.Climbing)
+        .RollRight(80f)
+        .EnterHome(88f);
+
+    /// <summary>Spiked wheels: down into the trench, jump the first wheel as it comes, out onto the bank; wait on the low ledge until the second wheel has rolled into the pit, jump the pit, the home.</summary>
+    private static PilotScript SpikeWheel() => new PilotScript()
+        .WaitForControl()
+        .RollRight(21f)
+        .GoTo(23f)
+        .HoldAt(23f, "the first wheel comes close", v => v.Where("Wheel 1")?.X - v.X < 3.2f)
+        .JumpTo(28f)
+        .RollRight(40f)
+        .JumpTo(44.5f)
+        .RollRight(54.5f)
+        .GoTo(58f)
+        .HoldAt(58f, "the second wheel is in the pit", v => v.Where("Wheel 2")?.Y < 2.5f)
+        .GoTo(60.5f)
+        .JumpTo(67.5f)
+        .RollRight(90f)
+        .EnterHome(96f);
+
+    /// <summary>Flyers: wait under the first bee's path and hop as it comes to land on it, jump the gap while the second is high, roll on under the two diving bats, the home.</summary>
+    private static PilotScript BeeGarden() => new PilotScript()
+        .WaitForControl()
+        .GoTo(15f)
+        .HoldAt(15f, "the bee comes", Comes("Bee 1", 1.7f))
+        .HopOnto("Bee 1")
+        .GoTo(26.5f)
+        .HoldAt(26.5f, "the bee over the gap is high", v => v.Where("Bee 2")?.Y > 11f)
+        .JumpTo(33.5f)
+        .RollRight(80f)
+        .EnterHome(92f);
+
+    /// <summary>Shooters and a bomber: up onto the ridge once a shot has flown over, stomp the first shooter; roll on under the bomber to its shelter and out again after a bomb; stomp the second shooter from behind; the home.</summary>
+    private static PilotScript CannonRidge() => new PilotScript()
+        .WaitForControl()
+        .GoTo(17.5f)
+        .HoldAt(17.5f, "a shot has flown over", v => v.NearestBullet()?.X < v.X - 1f)
+        .JumpTo(21.5f)
+        .JumpOnto("Shooter 1")
+        .RollRight(45f)
+        .GoTo(59.75f)
+        .HoldAt(59.75f, "the bomber has dropped a bomb", HasShot("Bomber 1"))
+        .RollRight(68f)
+        .GoTo(74.6f)
+        .JumpOnto("Shooter 2")
+        .RollRight(90f)
+        .EnterHome(96f);
+
+    /// <summary>Everything together: the spring up to the plateau and its walker to stomp, the mace passed as it rises, the spider as it climbs, the wheel jumped in its trench, the falling spikes rolled under; the home.</summary>
+    private static PilotScript MonsterMill() => new PilotScript()
+        .WaitForControl()
+        .GoTo(19.5f)
+        .RollRightUntil("roll onto the spring", v => v.Y > 6f)
+        .FlyTo(28.5f)
+        .GoTo(28.5f)
+        .HoldAt(28.5f, "the walker comes towards the first post", v => v.Get<ObjectMonsterMoveFlat>("Walker 1") is { Direction: < 0 } w && w.Transform.Position.X < 33f)
+        .JumpOnto("Walker 1")
+        .GoTo(41.5f)
+        .JumpTo(45.5f)
+        .RollRight(50.5f)
+        .GoTo(52f)
+        .HoldAt(52f, "the mace rises", v => v.MacePhase("Mace 1") == ObjectMace.State.Rise)
+        .RollRight(60.5f)
+        .GoTo(61.5f)
+        .HoldAt(61.5f, "the spider climbs", v => Spider(v, "Spider 1") == ObjectMonsterMoveUpDown.State.Climbing)
+        .RollRight(71f)
+        .GoTo(72.5f)
+        .HoldAt(72.5f, "the wheel comes close", v => v.Where("Wheel 1")?.X - v.X < 3.2f)
+        .JumpTo(77.5f)
+        .RollRight(88f)
+        .JumpTo(92.5f)
+        .RollRight(106f)
+        .EnterHome(112f);
+
+    /// <summary>The bomber named <paramref name="name"/> has just finished an attack (its bomb is away).</summary>
+    private static Func<PilotView, bool> HasShot(string name)
+    {
+        var attacked = false;
+        return v =>
+        {
+            var phase = v.Get<ObjectMonsterFly3>(name)?.Gun?.Phase;
+            attacked |= phase == MonsterGun.State.Attacking;
+            return attacked && phase == MonsterGun.State.Resting;
+        };
+    }
+
+    /// <summary>The monster named <paramref name="name"/> flies towards the ball and is within <paramref name="distance"/> of it sideways.</summary>
+    private static Func<PilotView, bool> Comes(string name, float distance)
+    {
+        float? last = null;
+        return v =>
+        {
+            var x = v.Where(name)?.X;
+            var coming = x is { } now && last is { } before && MathF.Abs(now - v.X) < MathF.Abs(before - v.X);
+            last = x;
+            return coming && MathF.Abs(x!.Value - v.X) < distance;
+        };
+    }
+
+    private static ObjectMonsterMoveUpDown.State? Spider(PilotView v, string name) => v.Get<ObjectMonsterMoveUpDown>(name)?.Phase;
 }

@@ -38,7 +38,9 @@ public sealed class LevelSession : IDisposable
     /// <param name="level">a level of the built-in order; its position there is the map level played</param>
     /// <param name="input">what drives the ball: a pilot while recording, the replay's player while replaying</param>
     /// <param name="settings">further saved settings the session starts with (a tester's "ads-fill", rewards at hand)</param>
-    public LevelSession(CampaignContent campaign, string level, IInputBackend input, IReadOnlyDictionary<string, object>? settings = null)
+    /// <param name="remoteOverride">remote values the designer's override file of the data folder sets (none without it)</param>
+    public LevelSession(CampaignContent campaign, string level, IInputBackend input, IReadOnlyDictionary<string, object>? settings = null,
+        IReadOnlyDictionary<string, object>? remoteOverride = null)
     {
         // The game's state is process-wide: every session starts from the state of a fresh process.
         GameStateReset.ResetAll();
@@ -47,7 +49,7 @@ public sealed class LevelSession : IDisposable
         _playing = MapLevel;
         _dataFolder = Path.Combine(Path.GetTempPath(), "moxi-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
-        SaveProgress(_dataFolder, MapLevel, settings);
+        WriteStart(_dataFolder, MapLevel, settings, remoteOverride);
 
         var content = campaign.Resources();
         _platform = new HeadlessPlatform(input, FrameDelta);
@@ -65,6 +67,9 @@ public sealed class LevelSession : IDisposable
             GetEnvironment = _ => null,
         });
     }
+
+    /// <summary>The session's data folder (saves, logs, the override file); removed with the session.</summary>
+    public string DataFolder => _dataFolder;
 
     /// <summary>The map level the session plays: the level's position in the order.</summary>
     public int MapLevel { get; }
@@ -114,6 +119,18 @@ public sealed class LevelSession : IDisposable
         Ball() is not null && Host.World.FindObjectOfType<InputController>() is { IsStopped: false };
 
     public void RunFrame() => Host.RunFrame(FrameDelta);
+
+    /// <summary>
+    /// The data folder a session starts from: its save and, when given, a remote-value override
+    /// file. Written the same way for a window replay (its --data-dir), so the start matches.
+    /// </summary>
+    public static void WriteStart(string dataFolder, int mapLevel, IReadOnlyDictionary<string, object>? settings,
+        IReadOnlyDictionary<string, object>? remoteOverride)
+    {
+        SaveProgress(dataFolder, mapLevel, settings);
+        if (remoteOverride is { Count: > 0 })
+            File.WriteAllText(Path.Combine(dataFolder, RemoteConfigOptions.OverrideFileName), System.Text.Json.JsonSerializer.Serialize(remoteOverride));
+    }
 
     /// <summary>A save in which the levels before <paramref name="mapLevel"/> are completed, and nothing else.</summary>
     private static void SaveProgress(string dataFolder, int mapLevel, IReadOnlyDictionary<string, object>? settings)

@@ -8,6 +8,15 @@ public sealed partial class PilotScript
     /// <summary>The boss guide panel's button.</summary>
     public const string BossGuideButton = "Canvas/boss-guide/card/ok";
 
+    /// <summary>The boost panel's close button: the fight begins without boosts.</summary>
+    public const string BoostPanelClose = "Canvas/panel-boost-items/card/close";
+
+    /// <summary>The boss reward spin's leave button, shown a little after the prize.</summary>
+    public const string SpinLeaveButton = "Canvas/panel-spin-kill-boss/content/button-nothank";
+
+    /// <summary>Longest the reward spin takes to offer its leave button: eight steps, the wait, and slack.</summary>
+    private const int SpinFrames = 8 * 60;
+
     /// <summary>How far from a boss (or from where its jump lands) the pilot waits.</summary>
     private const float BossSafeDistance = 7f;
 
@@ -27,6 +36,18 @@ public sealed partial class PilotScript
     public PilotScript CloseBossGuide() =>
         Step("wait for the boss guide", None, v => v.ShownButton(BossGuideButton) is not null)
         .Step("close the boss guide", v => Tap(v, BossGuideButton), v => v.ShownButton(BossGuideButton) is null);
+
+    /// <summary>Waits for the boss's boost offer, then closes it until it has gone.</summary>
+    public PilotScript SkipBossBoosts() =>
+        Step("wait for the boost offer", None, v => v.ShownButton(BoostPanelClose) is not null)
+        .Step("close the boost offer", v => Tap(v, BoostPanelClose), v => v.ShownButton(BoostPanelClose) is null);
+
+    /// <summary>Waits for the beaten boss's chest to land, rolls into it, waits for the reward spin's prize and leaves it.</summary>
+    public PilotScript OpenBossChest() =>
+        Step("wait for the chest to land", None, v => v.Chest() is { IsTouchable: true })
+        .Step("roll into the chest", v => v.Chest() is { } chest ? Towards(v, chest.Transform.Position.X) : None,
+            v => v.ShownButton(SpinLeaveButton) is not null, SpinFrames)
+        .Step("leave the reward spin", v => Tap(v, SpinLeaveButton), v => v.ShownButton(SpinLeaveButton) is null);
 
     /// <summary>
     /// Fights the first boss until it is beaten: keeps <see cref="BossSafeDistance"/> from it

@@ -1,4 +1,5 @@
 using Moxi.Engine.Input;
+using Moxi.Engine.Physics;
 
 namespace Moxi.Game.Tests.Campaign;
 
@@ -37,6 +38,18 @@ public sealed partial class PilotScript
 
     /// <summary>How hard the pilot counts on the ball slowing down in the air when pushed back (units per second squared; it manages more).</summary>
     private const float AirBraking = 40f;
+
+    /// <summary>How far above the ground a monster's top is, near enough for all that stand on it, plus the ball's radius: where the ball's centre is as it lands on one.</summary>
+    private const float MonsterTop = 1.0f;
+
+    /// <summary>How far above a flyer's centre the ball's centre is as it lands on its top.</summary>
+    private const float FlyerTop = 1.0f;
+
+    /// <summary>The ball's fall, units per second squared (the world's gravity times the ball's gravity scale).</summary>
+    private static readonly float BallGravity = -PhysicsWorld.DefaultGravity.Y * CharacterController2D.DEFAULT_GRAVITY_SCALE;
+
+    /// <summary>How far from the aimed spot a landing may be before the pilot pushes.</summary>
+    private const float LandingSlack = 0.15f;
 
     /// <summary>Frames of one tap on a button: half of them pressed, half released.</summary>
     private const int TapCycleFrames = 4;
@@ -136,6 +149,35 @@ public sealed partial class PilotScript
         Step($"fly to x {x}", v => Steer(v, x), v => v.StepFrames > 1 && v.Supported)
         .GoTo(x, tolerance);
 
+    /// <summary>
+    /// Jumps onto the monster named <paramref name="name"/>: takes off towards it, then steers so
+    /// that the ball comes down onto its top (about <see cref="MonsterTop"/> above the ground taken
+    /// off from) where the monster is; done once the ball rests on something again with the
+    /// monster beaten (a miss runs the step out of frames, so the script fails where it missed).
+    /// </summary>
+    public PilotScript JumpOnto(string name)
+    {
+        float? top = null;
+        return Step($"jump at {name}", v =>
+            {
+                top ??= v.Y + MonsterTop;
+                return (v.Where(name)?.X ?? v.X) >= v.X ? Jump.Union(Right) : Jump.Union(Left);
+            }, v => v.StepFrames >= JumpFrames, JumpFrames + 1)
+            .Step($"come down on {name} and beat it", v => v.Where(name) is { } at ? Land(v, at.X, top ?? v.Y) : None,
+                v => v.StepFrames > 1 && v.Supported && v.Beaten(name));
+    }
+
+    /// <summary>
+    /// Hops straight up as the monster named <paramref name="name"/> comes flying at it, so that it
+    /// arrives under the ball, then steers to come down onto its top; done once the ball rests on
+    /// something again with the monster beaten. It steers only on the way down, so as not to rise
+    /// into the monster's side.
+    /// </summary>
+    public PilotScript HopOnto(string name) =>
+        Step($"hop as {name} comes", Jump, v => v.StepFrames >= JumpFrames, JumpFrames + 1)
+        .Step($"come down on {name} and beat it", v => v.Velocity.Y < 0f && v.Where(name) is { } at ? Land(v, at.X, at.Y + FlyerTop) : None,
+            v => v.StepFrames > 1 && v.Supported && v.Beaten(name));
+
     // ---- the end ----
 
     /// <summary>
@@ -153,6 +195,23 @@ public sealed partial class PilotScript
     /// <summary>On the ground: the push towards the speed that brings the ball to rest at x.</summary>
     private static PilotInput Towards(PilotView v, float x) =>
         Push(v, Math.Clamp((x - v.X) * ApproachGain, -ApproachSpeed, ApproachSpeed));
+
+    /// <summary>
+    /// In the air: the push that brings the spot where the ball will come down to height
+    /// <paramref name="height"/> (its centre) onto <paramref name="x"/>, the ball's speed sideways
+    /// held as it is; where the ball can no longer reach that height, it steers as <see cref="Steer"/>.
+    /// </summary>
+    private static PilotInput Land(PilotView v, float x, float height)
+    {
+        var vy = v.Velocity.Y;
+        var discriminant = vy * vy + 2f * BallGravity * (v.Y - height);
+        if (discriminant < 0f) return Steer(v, x);
+        var seconds = (vy + MathF.Sqrt(discriminant)) / BallGravity;
+        var landing = v.X + v.Velocity.X * seconds;
+        if (landing < x - LandingSlack) return Right;
+        if (landing > x + LandingSlack) return Left;
+        return None;
+    }
 
     /// <summary>In the air: the push that keeps the ball as fast as it may be to still stop above x.</summary>
     private static PilotInput Steer(PilotView v, float x)

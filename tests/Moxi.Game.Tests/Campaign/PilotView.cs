@@ -10,6 +10,7 @@ public sealed class PilotView
     private readonly List<ObjectDoor> _doors = [];
     private readonly List<ObjectDoorKey> _keyDoors = [];
     private readonly List<ObjectSwitch> _levers = [];
+    private readonly List<ObjectMonsterFireBullet> _bullets = [];
 
     public PilotView(LevelSession session) => _session = session;
 
@@ -69,6 +70,29 @@ public sealed class PilotView
 
     /// <summary>Where the blade of the saw named <paramref name="name"/> is; null when there is none.</summary>
     public Vector2? Blade(string name) => _session.Host.World.Find(name)?.GetComponent<ObjectSaw>()?.Blade?.Position;
+    /// <summary>The component of type <typeparamref name="T"/> on the level object named <paramref name="name"/> (a monster's, to read its state); null when there is none.</summary>
+    public T? Get<T>(string name) where T : class => _session.Host.World.Find(name)?.GetComponent<T>();
+
+    /// <summary>Where the live bullet nearest the ball is; null when none flies.</summary>
+    public Vector2? NearestBullet()
+    {
+        _bullets.Clear();
+        _session.Host.World.FindObjectsOfType(_bullets);
+        Vector2? nearest = null;
+        foreach (var bullet in _bullets)
+        {
+            if (bullet.IsDead()) continue;
+            var at = bullet.Transform.Position;
+            if (nearest is not { } best || Vector2.Distance(at, Position) < Vector2.Distance(best, Position)) nearest = at;
+        }
+        return nearest;
+    }
+
+    /// <summary>The monster named <paramref name="name"/> is dying or gone.</summary>
+    public bool Beaten(string name) => Get<ObjectMonster>(name) is not { } monster || monster.IsDead();
+
+    /// <summary>The level object named <paramref name="name"/> is gone (a monster killed).</summary>
+    public bool Gone(string name) => _session.Host.World.Find(name) is not { IsDestroyed: false };
 
     /// <summary>The phase of the mace named <paramref name="name"/>.</summary>
     public ObjectMace.State? MacePhase(string name) => _session.Host.World.Find(name)?.GetComponent<ObjectMace>()?.Phase;
@@ -78,6 +102,9 @@ public sealed class PilotView
 
     /// <summary>The level's first boss while it lives.</summary>
     public ObjectBoss1? Boss1() => _session.Host.World.FindObjectOfType<ObjectBoss1>() is { IsDestroyed: false } boss && !boss.IsDead() ? boss : null;
+
+    /// <summary>The beaten boss's chest while it is in the level.</summary>
+    public ObjectChest? Chest() => _session.Host.World.FindObjectOfType<ObjectChest>() is { IsDestroyed: false } chest ? chest : null;
 
     private CharacterController2D? Controller() => _session.Ball()?.GetComponent<CharacterController2D>();
 }

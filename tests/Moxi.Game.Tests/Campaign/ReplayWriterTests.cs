@@ -25,7 +25,9 @@ public sealed class ReplayWriterTests : GameStateTest
         var campaign = build.Campaign;
         foreach (var level in ReplayWriterFactAttribute.SelectedLevels(campaign.LevelOrder))
         {
-            var recorded = ReplayAuthor.Record(campaign, level, CampaignScripts.For(level));
+            var notes = new List<string>();
+            var recorded = ReplayAuthor.Record(campaign, level, CampaignScripts.For(level), notes);
+            foreach (var note in notes) _output.WriteLine($"{level}: {note}");
             var health = MainModel.health;
             var path = campaign.ReplayPath(level);
             recorded.Save(path);

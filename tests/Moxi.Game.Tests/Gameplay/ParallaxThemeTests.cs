@@ -1,3 +1,4 @@
+using Moxi.Engine.Graphics;
 using Moxi.Game.Tests.Model;
 
 namespace Moxi.Game.Tests.Gameplay;
@@ -35,6 +36,37 @@ public sealed class ParallaxThemeTests : GameStateTest
         Assert.All(art, a => Assert.True(a is { ShapeCount: > 0 }));
         Assert.Empty(Warnings);
         Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void No_layer_paints_below_the_line_the_opaque_layers_in_front_always_cover(string theme)
+    {
+        var templates = SceneContent.TemplateFolders.SelectMany(f => Directory.GetFiles(f, theme + ".json")).Select(File.ReadAllText).ToArray();
+        var rig = new CameraRig(layers: $$"""{ "template": "{{theme}}", "name": "theme" }""", baseSize: SceneBaseSize, templates: templates);
+        rig.Run(CameraRig.Frame);
+
+        var covered = 0;
+        foreach (var layer in rig.Movement.Layers)
+        {
+            var cover = layer.GetComponent<BackgroundLayerArt>()!.CoveredHeight();
+            if (cover <= 0f) continue;
+            covered++;
+            var bottom = -layer.PictureSize.Y * 0.5f;
+            var shapes = new List<ShapeRenderer>();
+            layer.GameObject.GetComponentsInChildren(shapes);
+            foreach (var polygon in shapes.Where(s => s.Shape == ShapeKind.Polygon))
+            {
+                var lowest = polygon.Points.Min(p => p.Y);
+                Assert.True((lowest - bottom) * layer.Transform.LocalScale.Y >= cover - SkyGradient.COVER_MARGIN - 1e-3f,
+                    $"{layer.Name} paints down to {lowest - bottom:F2} above its bottom, under the {cover:F2} its front layers cover");
+            }
+        }
+        Assert.True(covered >= 2, $"{theme}: only {covered} layers are covered by the ones in front");
+        // The sky is one gradient, cut where the layers in front take over.
+        var sky = rig.Movement.Layers[0].GetComponent<SkyGradient>();
+        Assert.NotNull(sky);
+        Assert.True(sky.CoveredHeight > 0f);
     }
 
     [Theory]

@@ -57,6 +57,8 @@ public sealed class SceneRevealTests : SceneTest
 
         Assert.True(Scene.IsReady);
         Assert.Empty(Events("readyEvent"));
+        // A boss level: no star goal shows behind the guide.
+        Assert.False(Find("Canvas/hud/goal/star").ActiveSelf);
 
         Find<UiButton>("Canvas/boss-guide/card/ok").Click();
         RunFrames(2);

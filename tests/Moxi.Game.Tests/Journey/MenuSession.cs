@@ -9,7 +9,8 @@ namespace Moxi.Game.Tests.Journey;
 /// reward (claims day 1 doubled), opens the free reward from its button and takes the video's
 /// coins, opens the debug popup by its hidden taps and closes it; plays checkpoint-cliffs and
 /// cage-rescue, after which the lucky wheel introduces itself: chooses a prize skin, spins the
-/// free spin (the first ever: the skin), then a spin for a video, and closes the wheel. Its
+/// free spin (the first ever: the skin), then a spin for a video, and closes the wheel; the daily
+/// quests, due on that level, open next and are closed. Its
 /// recording (<see cref="ReplayName"/>) shows every popup in the window; <see cref="MenuSessionTests"/> plays it headless.
 /// </summary>
 public static class MenuSession
@@ -22,6 +23,7 @@ public static class MenuSession
     public const string Reward = "Canvas/popup/reward";
     public const string Cheat = "Canvas/popup/cheat";
     public const string LuckySpin = "Canvas/popup/lucky-spin";
+    public const string DailyQuest = "Canvas/popup/daily-quest";
     public const string MainPanel = "Canvas/main-panel";
     public const string DoublingByVideo = "Canvas/complete/button-x2-reward-ads";
 
@@ -82,18 +84,27 @@ public static class MenuSession
         Look(script, "look at the second prize");
         script.Step("dismiss the prize", v => Tap(v, ResultDismiss(v)), v => v.ShownButton(LuckySpin + "/panel/result") is null, 120);
         TapOnce(script, "close the wheel", LuckySpin + "/panel/button-back");
+        script.Step("the daily quests open on their level", ActionSet.None, v => Grown(v, DailyQuest), 5 * 60);
+        Look(script, "look at the daily quests");
+        TapOnce(script, "close the daily quests", DailyQuest + "/panel/button-close");
         script.Step("the main panel comes back", ActionSet.None, v => v.ShownButton(MainPanel) is not null, 5 * 60);
         Look(script, "look at the menu");
         return script;
     }
 
-    private static PilotScript Menu(PilotScript script, string description) =>
+    internal static PilotScript Menu(PilotScript script, string description) =>
         script.Step(description + " has flown its coins in", ActionSet.None,
             v => FirstSession.InScene(v, FirstSession.MenuScene) && FirstSession.Menu(v) is { BurstCoinCount: 0 }
-                && (v.ShownButton(FirstSession.FreeDoubling) is not null || v.ShownButton(DoublingByVideo) is not null), 20 * 60);
+                && (v.ShownButton(FirstSession.FreeDoubling) is not null || v.ShownButton(DoublingByVideo) is not null
+                    // a popup of the schedule may already cover the outcome
+                    || PopupUp(v)), 20 * 60);
+
+    /// <summary>A popup is up: the menu hides its panel meanwhile.</summary>
+    internal static bool PopupUp(PilotView v) =>
+        v.Session.Host.World.FindObjectOfType<PopupManager>() is { OpenPopups.Count: > 0 };
 
     /// <summary>Takes the free doubling, presses Play and plays the level that follows with its own script.</summary>
-    private static void NextLevel(PilotScript script, string level)
+    internal static void NextLevel(PilotScript script, string level)
     {
         script.Step("the popups are done", ActionSet.None, v => v.ShownButton(MainPanel) is not null, 10 * 60);
         script.Step("take the free doubling", v => Tap(v, FirstSession.FreeDoubling), v => v.ShownButton(FirstSession.PlayButton) is not null);
@@ -102,14 +113,14 @@ public static class MenuSession
     }
 
     /// <summary>The popup at <paramref name="path"/> shows and its panel has grown in.</summary>
-    private static bool Grown(PilotView v, string path) =>
+    internal static bool Grown(PilotView v, string path) =>
         v.Session.Host.World.ActiveScene.Find(path + "/panel") is { ActiveInHierarchy: true } panel && panel.Transform.LocalScale.X >= 1f;
 
-    private static void Look(PilotScript script, string description) =>
+    internal static void Look(PilotScript script, string description) =>
         script.Step(description, ActionSet.None, v => v.StepFrames >= LookFrames, LookFrames + 1);
 
     /// <summary>Waits for the button, then presses it for two frames and lets go for two: one click.</summary>
-    private static void TapOnce(PilotScript script, string description, string path)
+    internal static void TapOnce(PilotScript script, string description, string path)
     {
         script.Step("wait for " + path, ActionSet.None, v => v.ShownButton(path) is not null, 5 * 60);
         script.Step(description, v => v.ShownButton(path) is { } at ? new PilotInput(ActionSet.None, at, v.StepFrames < 2) : ActionSet.None,

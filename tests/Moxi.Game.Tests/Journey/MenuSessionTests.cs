@@ -17,7 +17,7 @@ public sealed class MenuSessionTests : GameStateTest, IClassFixture<CampaignBuil
     private const int MaxFrames = 600 * 60;
 
     private static readonly string[] Popups =
-        [MenuSession.UnlockSkin, MenuSession.DailyReward, MenuSession.Reward, MenuSession.Cheat, MenuSession.LuckySpin];
+        [MenuSession.UnlockSkin, MenuSession.DailyReward, MenuSession.Reward, MenuSession.Cheat, MenuSession.DailyQuest, MenuSession.LuckySpin];
 
     private readonly CampaignContent _campaign;
     private readonly ITestOutputHelper _output;
@@ -57,7 +57,9 @@ public sealed class MenuSessionTests : GameStateTest, IClassFixture<CampaignBuil
         Assert.Equal(0, MainModel.dailyRewardCount);
         Assert.Equal(0, MainModel.rewardQuatity);
         Assert.Equal(1, MainModel.GetFirtsOpen(PopupLuckySpin.FIRST_SPIN_MARK));
-        Assert.Equal(2, MainModel.GetCountIndexDailyQuest(PopupLuckySpin.QUEST_COUNTER_SPINS));
+        // Both spins were counted, then wiped by the first quest list of the day, which came after them.
+        Assert.Equal(0, MainModel.GetCountIndexDailyQuest(PopupLuckySpin.QUEST_COUNTER_SPINS));
+        Assert.False(MainModel.HasDailyQuest());
         Assert.Equal(FirstSession.MenuScene, session.Host.World.ActiveScene.Name);
         Assert.True(session.Host.World.ActiveScene.Find(MenuSession.MainPanel)!.ActiveInHierarchy);
     }

@@ -27,6 +27,8 @@ public sealed class ObjectsTemplateTests : ObjectsTest
             Assert.Equal(RigidbodyType2D.Dynamic, obj.GetComponent<Rigidbody2D>()!.BodyType);
             return;
         }
+        // Effects (a killed monster's burst) are named for what they show and need no class of their own.
+        if (template.StartsWith("effect-", StringComparison.Ordinal)) return;
         // The ball is the one placeable template that is not named after its class.
         var className = template == "ball" ? nameof(Player)
             : string.Concat(template.Split('-').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));

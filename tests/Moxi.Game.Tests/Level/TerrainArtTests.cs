@@ -124,7 +124,9 @@ public sealed class TerrainArtTests
         _world.PlaceTerrain("ground", TerrainWorld.Box);
         _world.Host.BuildFrame();
 
-        var commands = _world.Host.Frame.Commands.ToArray();
+        // Terrain draws as recorded groups: look at the shapes inside them, in draw order.
+        var commands = _world.Host.Frame.Commands.ToArray()
+            .SelectMany(c => c.Kind == DrawKind.Recorded ? c.Recording!.Commands.ToArray() : [c]).ToArray();
         Assert.Equal(TerrainStyle.Soil, commands[0].Color);
         Assert.Contains(commands.Skip(1), c => c.Color == TerrainStyle.Planks);
         Assert.True(Array.FindIndex(commands, c => c.Color == TerrainStyle.Planks) > Array.FindLastIndex(commands, c => c.Color == TerrainStyle.Soil));

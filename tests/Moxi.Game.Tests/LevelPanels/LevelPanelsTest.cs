@@ -27,8 +27,11 @@ public abstract class LevelPanelsTest : HubsTest
     public const string PauseTemplate = "panel-pause";
     public const string GameCompleteTemplate = "panel-game-complete";
     public const string FireworksTemplate = "panel-fireworks";
+    public const string BoostItemsTemplate = "panel-boost-items";
+    public const string SpinKillBossTemplate = "panel-spin-kill-boss";
+    public const string ItemsTemplate = "panel-items";
 
-    public static readonly string[] PanelTemplates = [RiviveTemplate, PauseTemplate, GameCompleteTemplate, FireworksTemplate];
+    public static readonly string[] PanelTemplates = [RiviveTemplate, PauseTemplate, GameCompleteTemplate, FireworksTemplate, BoostItemsTemplate, SpinKillBossTemplate, ItemsTemplate];
 
     private static readonly string[] Clips =
         [GameConstant.AUDIO_CLICK, GameConstant.AUDIO_VICTORY, GameConstant.AUDIO_MUSIC_GAME];

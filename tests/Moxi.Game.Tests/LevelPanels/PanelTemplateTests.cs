@@ -14,6 +14,8 @@ public sealed class PanelTemplateTests : LevelPanelsTest
     [InlineData(RiviveTemplate, typeof(PanelRivive))]
     [InlineData(PauseTemplate, typeof(PanelPause))]
     [InlineData(GameCompleteTemplate, typeof(PanelGameComplete))]
+    [InlineData(BoostItemsTemplate, typeof(PanelBoostItems))]
+    [InlineData(SpinKillBossTemplate, typeof(PanelSpinKillBoss))]
     public void APanelTemplateComesHiddenWithEveryPartOfItsPanelSet(string template, Type panelType)
     {
         var root = Library.Instantiate(template, World, Canvas.Transform);

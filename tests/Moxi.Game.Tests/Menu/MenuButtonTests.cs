@@ -146,7 +146,7 @@ public sealed class MenuButtonTests : MenuTest
     public void TheQuestBadgeFollowsTheCountersAndTheClaims()
     {
         // "Log in today" is reached by the start of the app; its reward is taken.
-        Store.SetInt("1" + MainSceneQuestNotice.CLAIMED_KEY_SUFFIX, 1);
+        MainModel.SetFirtsOpen(DailyQuestMarks.Quest(1), 1);
         var quest = MainModel.GetQuestConfig().daily_quest.Single(q => q.id == 4);
         OpenMenu();
         RunFrames(2);
@@ -157,7 +157,8 @@ public sealed class MenuButtonTests : MenuTest
         RunFrames(1);
         Assert.True(badge.ActiveSelf);
 
-        Store.SetInt(quest.id + MainSceneQuestNotice.CLAIMED_KEY_SUFFIX, 1);
+        // The mark the quest popup's claim writes.
+        MainModel.SetFirtsOpen(DailyQuestMarks.Quest(quest.id), 1);
         RunFrames(1);
         Assert.False(badge.ActiveSelf);
     }
@@ -182,7 +183,7 @@ public sealed class MenuButtonTests : MenuTest
     [Fact]
     public void TheDecorButtonOpensTheRoomEditorAndShowsOnlyWithOne()
     {
-        OpenMenu();
+        OpenMenu(decor: false);
         RunSeconds(SceneInSeconds);
         Assert.False(Shown("main-panel/button-decor"));
 

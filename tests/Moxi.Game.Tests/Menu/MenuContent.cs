@@ -47,11 +47,16 @@ public static class MenuContent
 
     public static string SceneText() => File.ReadAllText(Path.Combine(Folder, "scenes", SceneName + ".json"));
 
-    /// <summary>The menu scene with stand-ins for <paramref name="popups"/> (and the debug popup when asked).</summary>
-    public static string SceneWith(IEnumerable<PopupType> popups, bool cheat = false)
+    /// <summary>The menu scene with stand-ins for <paramref name="popups"/> (and the debug popup when asked), optionally without the decoration editor.</summary>
+    public static string SceneWith(IEnumerable<PopupType> popups, bool cheat = false, bool decor = true)
     {
         var scene = JsonNode.Parse(SceneText(), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
         var canvas = scene["objects"]!.AsArray().Single(n => (string?)n!["name"] == "Canvas")!;
+        if (!decor)
+        {
+            var objects = canvas["children"]!.AsArray();
+            objects.Remove(objects.Single(n => (string?)n!["name"] == "decor"));
+        }
         var popupObject = canvas["children"]!.AsArray().Single(n => (string?)n!["name"] == "popup")!;
         var manager = popupObject["components"]!.AsArray().Single(c => (string?)c!["type"] == nameof(PopupManager))!;
         var children = popupObject["children"] as JsonArray ?? [];

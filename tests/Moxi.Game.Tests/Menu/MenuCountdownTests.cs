@@ -31,7 +31,8 @@ public sealed class MenuCountdownTests : MenuTest
     public void WithoutASpinTheCountdownStartsNowAndIsStored()
     {
         MainModel.spinQuatity = 0;
-        SetMapLevel(10);
+        // A player who has reached the wheel: the menu shows its button.
+        SetMapLevel((int)MainModel.levelShowLuckySpin + 1);
 
         OpenMenu([PopupType.LuckySpin]);
         RunFrames(1);

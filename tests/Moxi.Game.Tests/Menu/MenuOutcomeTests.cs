@@ -112,6 +112,23 @@ public sealed class MenuOutcomeTests : MenuTest
         Assert.Equal("100", CoinText);
     }
 
+    [Fact]
+    public void TheOutcomesButtonsWaitHiddenUnderThePopupsOfTheScheduleAndComeBackWithThePanel()
+    {
+        SetMapLevel(4);
+        OpenMenuAfter(Won(4));
+        RunSeconds(SceneInSeconds + 1f);
+        Assert.NotEmpty(Popups.OpenPopups);
+        Assert.False(Shown("complete"));
+        Assert.False(Shown("button-play"));
+
+        CloseEveryPopup();
+
+        Assert.True(MainPanel.ActiveInHierarchy);
+        Assert.True(Shown("complete/button-x2-reward"));
+        Assert.False(Shown("button-play"));
+    }
+
     public static TheoryData<int, bool, bool, bool, bool> DoublingOffers => new()
     {
         // map level reached, by video, free, hand on the free button, no-thanks after the delay
@@ -130,13 +147,21 @@ public sealed class MenuOutcomeTests : MenuTest
         OpenMenuAfter(Won(mapLevel));
 
         RunSeconds(SceneInSeconds);
-        Assert.Equal(byVideo, Shown("complete/button-x2-reward-ads"));
-        Assert.Equal(free, Shown("complete/button-x2-reward"));
-        Assert.Equal(hand, free && Shown("complete/button-x2-reward/hand"));
-        Assert.False(Shown("complete/text-nothanks"));
+        Assert.Equal(byVideo, Offered("button-x2-reward-ads"));
+        Assert.Equal(free, Offered("button-x2-reward"));
+        Assert.Equal(hand, free && Offered("button-x2-reward/hand"));
+        Assert.False(Offered("text-nothanks"));
 
         RunSeconds(0.6f);
-        Assert.Equal(noThanks, Shown("complete/text-nothanks"));
+        Assert.Equal(noThanks, Offered("text-nothanks"));
+    }
+
+    /// <summary>A part of the level-complete group is set to show (the group itself may wait hidden under a popup).</summary>
+    private bool Offered(string path)
+    {
+        for (var t = Find("complete/" + path).Transform; t.GameObject.Name != "complete"; t = t.Parent!)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     [Fact]

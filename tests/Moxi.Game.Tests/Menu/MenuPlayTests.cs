@@ -18,6 +18,7 @@ public sealed class MenuPlayTests : MenuTest
         SetMapLevel(4);
         OpenMenuAfter(button.StartsWith("fail") ? Lost(4) : button.StartsWith("complete") ? Won(4) : null);
         RunSeconds(SceneInSeconds + 2f);
+        CloseEveryPopup();
         var click = Find(button).GetComponent<UiButton>()!;
         Find(button).SetActive(true);
 

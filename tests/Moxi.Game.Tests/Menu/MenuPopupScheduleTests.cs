@@ -55,7 +55,6 @@ public sealed class MenuPopupScheduleTests : MenuTest
         { "a special-shop level", () => MainModel.levelsSpecialShop = ["4", "9"], 10, [PopupType.Shop] },
         { "a special-shop entry with a blank", () => MainModel.levelsSpecialShop = [" 9"], 10, [] },
         { "today's reward claimed", () => MainModel.ClaimDailyReward(0), 4, [PopupType.UnlockSkin] },
-        { "decoration is not a popup", () => MainModel.showDecor = true, 5, [] },
         {
             "daily, gift and quests at once",
             () => MainModel.levelShowPopupDaily = MainModel.levelShowPopupGift = MainModel.levelShowPopupQuest = 9,

@@ -28,6 +28,9 @@ public abstract class MenuTest : GameStateTest
         Host = new GameHost(new HeadlessPlatform(frameDelta: FrameSeconds), seed: 3);
         Library = MenuContent.CreateLibrary();
         World.SetService(Library);
+        // The content files the menu reads by path (the decoration catalogue).
+        World.SetService<Moxi.Engine.Content.IResourceSource>(new Moxi.Engine.Content.MemoryResourceSource()
+            .Add(ThemeUI.CATALOGUE_PATH, System.Text.Encoding.UTF8.GetBytes(RepoContent.ReadText("catalogues", "decor.json"))));
         var rigs = new RigLibrary();
         rigs.Add(MenuBallRig.Create());
         World.SetService(rigs);
@@ -63,9 +66,9 @@ public abstract class MenuTest : GameStateTest
     protected static void SetMapLevel(int mapLevel) => MainModel.SaveMapLevel(mapLevel - 1);
 
     /// <summary>Loads the menu scene (with stand-ins for the popups asked for) and returns it; nothing has run yet.</summary>
-    protected MainScene OpenMenu(IEnumerable<PopupType>? popups = null, bool cheat = false)
+    protected MainScene OpenMenu(IEnumerable<PopupType>? popups = null, bool cheat = false, bool decor = true)
     {
-        Library.RegisterScene(World, "scenes/Main.json", MenuContent.SceneWith(popups ?? [], cheat));
+        Library.RegisterScene(World, "scenes/Main.json", MenuContent.SceneWith(popups ?? [], cheat, decor));
         World.LoadSceneImmediate(MenuContent.SceneName);
         Menu = World.FindObjectOfType<MainScene>(includeInactive: true)!;
         Popups = World.FindObjectOfType<PopupManager>(includeInactive: true)!;
@@ -94,6 +97,17 @@ public abstract class MenuTest : GameStateTest
         World.ActiveScene.Find("Canvas/" + path) ?? throw new InvalidOperationException($"no object Canvas/{path}");
 
     protected bool Shown(string path) => Find(path).ActiveInHierarchy;
+
+    /// <summary>Closes the popups the schedule opened, one after another, as a player would, until the main panel is back.</summary>
+    protected void CloseEveryPopup()
+    {
+        for (var guard = 0; guard < 20 && (Popups.OpenPopups.Count > 0 || Popups.Queue.Count > 0); guard++)
+        {
+            foreach (var type in Enum.GetValues<PopupType>())
+                if (Popups.PopupOf(type) is { } popup && Popups.OpenPopups.Contains(popup)) MainController.ClosePopup(type);
+            RunSeconds(PopupManager.OPEN_SECONDS + 0.1f);
+        }
+    }
 
     protected string? TextOf(string path) => Find(path).GetComponent<UiText>()?.Text;
 

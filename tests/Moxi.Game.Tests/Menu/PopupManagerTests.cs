@@ -93,12 +93,12 @@ public sealed class PopupManagerTests : MenuTest
         OpenMenu([PopupType.Store]);
         RunSeconds(SceneInSeconds);
 
-        MainController.OpenPopup(PopupType.Treasure);
+        MainController.OpenPopup(PopupType.Decor);
         Assert.False(MainPanel.ActiveSelf);
         RunFrames(2);
 
         Assert.True(MainPanel.ActiveSelf);
-        Assert.Contains(Warnings, w => w.Contains("Treasure", StringComparison.Ordinal));
+        Assert.Contains(Warnings, w => w.Contains("Decor", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class PopupManagerTests : MenuTest
         RunSeconds(SceneInSeconds);
 
         MainController.OpenPopup(PopupType.Store);
-        MainController.OpenPopup(PopupType.Treasure);
+        MainController.OpenPopup(PopupType.Decor);
         MainController.OpenPopup(PopupType.DailyQuest);
         RunSeconds(AnimationSeconds);
         MainController.ClosePopup(PopupType.Store);

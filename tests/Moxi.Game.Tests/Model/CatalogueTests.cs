@@ -35,7 +35,12 @@ public sealed partial class CatalogueTests : GameStateTest
         var all = premium.Concat(coin).Concat(rescue).ToList();
 
         Assert.True(all.Distinct().Count() >= 24, $"only {all.Distinct().Count()} skins");
-        Assert.Equal(all.Count, all.Distinct().Count());
+        // Each list names a skin once; a premium skin also has a coin entry (the watch-ad offer
+        // shows skins through their coin entries), and rescue skins are their own.
+        Assert.Equal(coin.Count, coin.Distinct().Count());
+        Assert.Equal(rescue.Count, rescue.Distinct().Count());
+        Assert.Subset(coin.ToHashSet(), premium.ToHashSet());
+        Assert.Empty(rescue.Intersect(coin.Concat(premium)));
         Assert.Equal([11, 12, 13, 14, 15], premium);
         Assert.Subset(coin.ToHashSet(), new HashSet<int> { 1, 4, 5, 22 });
         Assert.NotEmpty(rescue);
@@ -90,6 +95,7 @@ public sealed partial class CatalogueTests : GameStateTest
         var storeSkins = store.premium_skins.Select(e => e.skin)
             .Concat(store.coin_skins.Select(e => e.skin))
             .Concat(store.rescue_skins.Select(e => e.skin))
+            .Distinct()
             .Order();
 
         Assert.Equal(storeSkins, looks.skins.Select(l => l.skin).Order());

@@ -214,7 +214,7 @@ public sealed class MainModelSaveDataTests : GameStateTest
     }
 
     [Fact]
-    public void WalletOperationsSaveAndRefreshCreditsWaitForTheNextSave()
+    public void WalletOperationsAndRefreshCreditsSaveAtOnce()
     {
         MainModel.LoadUserInfo();
 
@@ -227,11 +227,12 @@ public sealed class MainModelSaveDataTests : GameStateTest
         Assert.Equal(3, Store.GetInt("key-quantity"));
         Assert.Equal("2", Store.GetString("ads-x2"));
 
+        // A refresh credit is stored at once too: one given back by the countdown must survive a stop.
         var saves = Store.SaveCount;
         MainModel.UpdateRefreshQuantity(-1);
         Assert.Equal(0, MainModel.refreshQuantity);
-        Assert.Equal(saves, Store.SaveCount);
-        Assert.Equal(1, Store.GetInt("watch-ads-refresh-quatity"));
+        Assert.Equal(saves + 1, Store.SaveCount);
+        Assert.Equal(0, Store.GetInt("watch-ads-refresh-quatity"));
 
         // Spending more than owned is the caller's to prevent.
         MainModel.UpdateTotalCoin(-300);

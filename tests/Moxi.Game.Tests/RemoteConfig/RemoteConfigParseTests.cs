@@ -33,9 +33,6 @@ public sealed class RemoteConfigParseTests : GameStateTest
     [InlineData("MAP_SORT_ORDER", "mapSortOrder", ",", new[] { "", "" })]
     [InlineData("MAP_SORT_ORDER", "mapSortOrder", " a , b ", new[] { " a ", " b " })]
     [InlineData("MAP_SORT_ORDER", "mapSortOrder", "single", new[] { "single" })]
-    [InlineData("SHOW_SPECIAL_SHOP", "levelsSpecialShop", "10, 20", new[] { "10", " 20" })]
-    [InlineData("SHOW_SPECIAL_SHOP", "levelsSpecialShop", "\t\n", new string[0])]
-    [InlineData("SHOW_SPECIAL_SHOP", "levelsSpecialShop", "7,", new[] { "7", "" })]
     public void ListsKeepBlanksAndEmptyEntries(string key, string field, string raw, string[] expected)
     {
         ParseWith((key, raw));
@@ -43,13 +40,20 @@ public sealed class RemoteConfigParseTests : GameStateTest
         Assert.Equal(expected, (string[])Field(field)!);
     }
 
-    [Fact]
-    public void ASpecialShopEntryWithABlankDoesNotMatchItsLevel()
+    /// <summary>The special shop's levels are typed by hand: blanks and stray commas must not hide a level or name a wrong one.</summary>
+    [Theory]
+    [InlineData("10, 20", new[] { "10", "20" })]
+    [InlineData(" 4 ,\t9 ,", new[] { "4", "9" })]
+    [InlineData("7,", new[] { "7" })]
+    [InlineData(",, ,", new string[0])]
+    [InlineData("\t\n", new string[0])]
+    [InlineData("012,x3,-2,3.5, 5", new[] { "12", "5" })]
+    [InlineData("99999999999999,8", new[] { "8" })]
+    public void SpecialShopLevelsAreReadPastBlanksAndStrayEntries(string raw, string[] expected)
     {
-        ParseWith(("SHOW_SPECIAL_SHOP", "10, 20"));
+        ParseWith(("SHOW_SPECIAL_SHOP", raw));
 
-        Assert.Contains("10", MainModel.levelsSpecialShop);
-        Assert.DoesNotContain("20", MainModel.levelsSpecialShop);
+        Assert.Equal(expected, MainModel.levelsSpecialShop);
     }
 
     [Theory]

@@ -16,6 +16,8 @@ public sealed class LuckySpinTests : RewardPopupTest
     private const string SpinAds = "panel/button-spin-ads";
     private const string Back = "panel/button-back";
 
+    private UiCoinCounter Wallet => Child(PopupType.LuckySpin, "panel/wallet/counter").GetComponent<UiCoinCounter>()!;
+
     private PopupLuckySpin Wheel => Popup(PopupType.LuckySpin).GetComponent<PopupLuckySpin>()!;
 
     private string? ResultText => Child(PopupType.LuckySpin, "panel/result/content/text-result").GetComponent<UiText>()!.Text;
@@ -162,11 +164,17 @@ public sealed class LuckySpinTests : RewardPopupTest
         Assert.Equal((coins, hearts), (MainModel.totalCoin, MainModel.totalHeart));
         Assert.Equal(PopupLuckySpin.PrizeOf(segment)!.Text, ResultText);
         Assert.True(ShownIn(PopupType.LuckySpin, "panel/result/content/" + "icons/" + PopupLuckySpin.PrizeOf(segment)!.Icon));
+        RunSeconds(PopupLuckySpin.RESULT_SCALE_SECONDS + 0.1f);
+        // Coin prizes fly from the result into the wheel's wallet; hearts go to the menu's counter.
+        Assert.Equal(coins > 0, Wallet.CoinsInFlight > 0);
+        RunSeconds(1.2f);
+        Assert.Equal(coins, Wallet.Shown);
 
         typeof(PopupLuckySpin).GetField("m_reward", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(Wheel, segment);
         Tap(PopupType.LuckySpin, "panel/result/content/button-x2");
-        RunSeconds(1f);
+        RunSeconds(1.1f);
         Assert.Equal((doubledCoins, doubledHearts), (MainModel.totalCoin, MainModel.totalHeart));
+        Assert.Equal(doubledCoins, Wallet.Shown);
         Assert.False(ShownIn(PopupType.LuckySpin, "panel/result"));
     }
 
@@ -219,11 +227,18 @@ public sealed class LuckySpinTests : RewardPopupTest
         OpenIdleMenu();
         Open(PopupType.LuckySpin);
         Assert.True(ShownIn(PopupType.LuckySpin, "panel/hand"));
+        // Placed while the panel was still growing from nothing, the hand is where the sixth skin is once it has grown.
+        AssertNear(Entries[5].Transform.Position, Child(PopupType.LuckySpin, "panel/hand").Transform.Position);
         OpenAndChooseSkinAgain();
         Assert.True(ShownIn(PopupType.LuckySpin, "panel/hand"));
+        AssertNear(Child(PopupType.LuckySpin, Spin).Transform.Position, Child(PopupType.LuckySpin, "panel/hand").Transform.Position);
         Tap(PopupType.LuckySpin, Spin);
         Assert.False(ShownIn(PopupType.LuckySpin, "panel/hand"));
     }
+
+    /// <summary>The hand taps towards its target, so it is near it by up to one tap.</summary>
+    private static void AssertNear(System.Numerics.Vector2 expected, System.Numerics.Vector2 actual) =>
+        Assert.True(System.Numerics.Vector2.Distance(expected, actual) <= new MainSceneHand().Tap.Length() + 1f, $"expected near {expected}, was {actual}");
 
     private void OpenAndChooseSkinAgain()
     {

@@ -9,7 +9,9 @@ namespace Moxi.ContentBuilder.Levels;
 /// (ObjectSwitchPress.m_key) and key doors once their key arrives send; doors (ObjectDoor),
 /// key doors (ObjectDoorKey) and elevators (ObjectElevator) hear their m_key. A key door's
 /// name is the key it needs: an ObjectKey with the same m_key must be in the level. Moving
-/// objects need somewhere to go: a path (m_path) of two points or more, a rail whose ends differ.
+/// objects need somewhere to go: a path (m_path) of two points or more (saws, islands, dashing
+/// flyers), a rail whose ends differ. Monsters need their motion to be a motion: a spider's
+/// thread drops some distance, pass times, walking and bullet speeds are above 0.
 /// </summary>
 public static class LevelChecks
 {
@@ -26,8 +28,8 @@ public static class LevelChecks
     public const string KeysField = "m_keys";
     public const string Rail = "ObjectCar";
 
-    /// <summary>Objects that move along their path.</summary>
-    private static readonly string[] PathObjects = ["ObjectSaw", "ObjectIsland"];
+    /// <summary>Objects that move along their path (the dashing flyers fly back to its first point after a dash).</summary>
+    private static readonly string[] PathObjects = ["ObjectSaw", "ObjectIsland", "ObjectMonsterFly2", "ObjectMonsterFly3"];
 
     private static readonly string[] Listeners = [Door, KeyDoor, Elevator];
 
@@ -38,6 +40,32 @@ public static class LevelChecks
         CheckTriggers(placed, problems);
         CheckPaths(placed, problems);
         CheckTeleports(placed, problems);
+        CheckMonsters(placed, problems);
+    }
+
+    /// <summary>Monster fields that must be above 0, with what goes wrong otherwise.</summary>
+    private static readonly (string Component, string Field, string Why)[] PositiveMonsterFields =
+    [
+        ("ObjectMonsterMoveUpDown", "m_range", "the spider never drops from its knot"),
+        ("ObjectMonsterMoveUpDown", "m_moveTime", "the spider's drop and climb take no time"),
+        ("ObjectMonsterMoveFlat", "m_speed", "the walker never walks (place a standing monster instead)"),
+        ("ObjectMonsterFly1", "m_moveTime", "one pass along its path takes no time"),
+        ("ObjectMonsterFly2", "m_moveTime", "one pass along its path takes no time"),
+        ("ObjectMonsterFly2", "m_moveTimeTargetPlayer", "its dash at the ball takes no time"),
+        ("ObjectMonsterFly3", "m_moveTime", "one pass along its path takes no time"),
+        ("ObjectMonsterFly3", "m_moveTimeTargetPlayer", "its flight over the ball takes no time"),
+        ("ObjectMonsterFly3", "m_bulletSpeed", "its bombs never leave it"),
+        ("ObjectMonsterFire", "m_bulletSpeed", "its bullets never leave its muzzle"),
+    ];
+
+    private static void CheckMonsters(IReadOnlyList<PlacedTemplate> placed, List<string> problems)
+    {
+        foreach (var p in placed)
+            foreach (var node in p.Tree.SelfAndDescendants())
+                foreach (var component in node.Components)
+                    foreach (var (type, field, why) in PositiveMonsterFields)
+                        if (component.Type == type && component.Number(field) is <= 0 and var value)
+                            problems.Add($"{p.Source.Label}: {type}: \"{field}\" is {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}, so {why}; give it a value above 0");
     }
 
     public const string Teleport = "ObjectTeleport";

@@ -17,4 +17,8 @@ public sealed class TemplateComponent
     /// <summary>The value of a top-level field as text, when it is one.</summary>
     public string? Text(string field) =>
         Fields[field] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
+
+    /// <summary>The value of a top-level field as a number, when it is one.</summary>
+    public double? Number(string field) =>
+        Fields[field] is JsonValue value && value.TryGetValue<double>(out var number) ? number : null;
 }

@@ -25,6 +25,9 @@ public abstract class ObjectMonster : Component
     public const int ACHIEVEMENT_MONSTERS = 4;
     public const int QUEST_MONSTERS = 5;
 
+    /// <summary>How far the "+50" label of the death reward rises above the monster.</summary>
+    public const float REWARD_LABEL_RISE = 2f;
+
     /// <summary>How far a monster's death sound carries.</summary>
     public const float DEATH_SOUND_DISTANCE = 10f;
 
@@ -52,13 +55,21 @@ public abstract class ObjectMonster : Component
     public void OnHurtAreaEnter(Collider2D other)
     {
         if (m_dead || !BallContact.IsBall(other)) return;
-        GameController.UpdateHealth(-m_healthReduce);
+        HurtBall();
+    }
+
+    /// <summary>The ball, known to be touching the living monster, loses <see cref="m_healthReduce"/>.</summary>
+    protected void HurtBall()
+    {
+        if (!m_dead) GameController.UpdateHealth(-m_healthReduce);
     }
 
     /// <summary>Something reached the kill area: the ball, while the monster lives, kills it (once).</summary>
     public void OnKillAreaEnter(Collider2D other)
     {
-        if (m_dead || !BallContact.TryGetPlayer(other, out var player)) return;
+        // The ball passing through a flyer from the side touches its top too, but only a ball
+        // coming down onto the monster kills it.
+        if (m_dead || !BallContact.TryGetPlayer(other, out var player) || !IsStompFromAbove(player)) return;
         m_dead = true;
         Killed(player);
     }
@@ -71,17 +82,30 @@ public abstract class ObjectMonster : Component
         else OnHurtAreaEnter(other);
     }
 
+    /// <summary>
+    /// For a solid kill area that the ball can also meet from the side (a standing or walking
+    /// monster's body): only a landing kills; a touch from the side is left to the hurt area.
+    /// </summary>
+    public void OnKillBodyContact(Collider2D other)
+    {
+        if (m_dead || !BallContact.TryGetPlayer(other, out var player)) return;
+        if (IsStompFromAbove(player)) OnKillAreaEnter(other);
+    }
+
     /// <summary>Whether the ball, where it is and as it moves relative to this monster, is landing on it (<see cref="IsStomp"/>).</summary>
     public bool IsStompFromAbove(Player player)
     {
         var ball = player.GetComponent<Rigidbody2D>();
-        var own = GetComponent<Rigidbody2D>();
         var ballPosition = ball?.Position ?? player.Transform.Position;
         var ballVelocity = ball?.Velocity ?? Vector2.Zero;
-        var ownPosition = own?.Position ?? Transform.Position;
-        var ownVelocity = own?.Velocity ?? Vector2.Zero;
-        return IsStomp(ballPosition - ownPosition, ballVelocity - ownVelocity);
+        return IsStomp(ballPosition - BodyCentre, ballVelocity - BodyVelocity);
     }
+
+    /// <summary>Where the monster's body is, for telling a landing from a touch: its body's position by default (a kind whose object is not its body says where it is).</summary>
+    protected virtual Vector2 BodyCentre => GetComponent<Rigidbody2D>()?.Position ?? Transform.Position;
+
+    /// <summary>How fast the monster's body moves.</summary>
+    protected virtual Vector2 BodyVelocity => GetComponent<Rigidbody2D>()?.Velocity ?? Vector2.Zero;
 
     /// <summary>
     /// A stomp: the ball (at <paramref name="offset"/> from the monster's centre) is well above
@@ -110,4 +134,12 @@ public abstract class ObjectMonster : Component
 
     /// <summary>Shows the "+50" of the death reward on the kind's own label object.</summary>
     protected virtual void ShowRewardLabel() { }
+
+    /// <summary>The "+50" rises from the monster on <paramref name="label"/> (an object with a text) and fades.</summary>
+    protected void RiseRewardLabel(GameObject? label) =>
+        ObjectEffects.RiseLabel(label, Transform, DEATH_REWARD_COIN_UNITS * GameConstant.COIN_RATIO, REWARD_LABEL_RISE);
+
+    /// <summary>The death sound every killable monster plays where it stands.</summary>
+    protected void PlayDeathSound() =>
+        SoundManager.PlaySound3D(GameConstant.AUDIO_BALL_HURT_ENEMI, DEATH_SOUND_DISTANCE, false, Transform.Position);
 }

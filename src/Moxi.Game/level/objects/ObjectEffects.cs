@@ -47,9 +47,9 @@ public static class ObjectEffects
     /// <summary>
     /// Shows "+<paramref name="amount"/>" on <paramref name="label"/> (an object with a text),
     /// moves it under the pickup's parent where it stands, rises it to the pickup's height plus
-    /// <see cref="LABEL_RISE"/>, fades it out and destroys it.
+    /// <see cref="LABEL_RISE"/> (or <paramref name="rise"/>), fades it out and destroys it.
     /// </summary>
-    public static void RiseLabel(GameObject? label, Transform pickup, int amount)
+    public static void RiseLabel(GameObject? label, Transform pickup, int amount, float rise = LABEL_RISE)
     {
         if (label is null || label.IsDestroyed) return;
         var text = label.GetComponentInChildren<TextRenderer>(includeInactive: true);
@@ -59,7 +59,7 @@ public static class ObjectEffects
         t.SetParent(pickup.Parent);
         t.LocalRotation = 0f;
         var tweens = label.World.Tweens();
-        t.DoMoveY(pickup.Position.Y + LABEL_RISE, LABEL_RISE_SECONDS).OnComplete(() =>
+        t.DoMoveY(pickup.Position.Y + rise, LABEL_RISE_SECONDS).OnComplete(() =>
         {
             if (text is null)
             {

@@ -40,7 +40,7 @@ public static class ObjectRigs
     private static readonly Color Glow = Color.FromHex("#FFE7A3");
 
     /// <summary>Every object rig.</summary>
-    public static IReadOnlyList<RigData> All() => [Cage(), Pickup(), Chest(), Plate(), Home(), .. LevelKitRigs.All()];
+    public static IReadOnlyList<RigData> All() => [Cage(), Pickup(), Chest(), Plate(), Home(), .. LevelKitRigs.All(), .. MonsterRigs.All()];
 
     /// <summary>Adds (or replaces) every object rig in <paramref name="library"/>.</summary>
     public static void AddTo(RigLibrary library)

@@ -17,9 +17,6 @@ public sealed partial class MainScene
     /// <summary>Coins a bonus flies, whatever its amount.</summary>
     public const int BONUS_FLYING_COINS = 10;
 
-    public const float COUNT_UP_SECONDS = 1f;
-    public const float COIN_MOVE_SECONDS = 0.1f;
-    public const float COIN_SPACING_SECONDS = 0.05f;
     public const float BONUS_START_SECONDS = 0.5f;
     public const float HEART_MOVE_SECONDS = 0.2f;
     public const float BONUS_COIN_SPACING_SECONDS = 0.1f;
@@ -33,21 +30,16 @@ public sealed partial class MainScene
     /// <summary>From this map level on, the free doubling also offers the no-thanks choice.</summary>
     private const int FirstLevelWithNoThanks = 2;
 
-    private static readonly WaitSeconds CoinSpacing = new(COIN_SPACING_SECONDS);
     private static readonly WaitSeconds BonusStart = new(BONUS_START_SECONDS);
     private static readonly WaitSeconds HeartSpacing = new(HEART_MOVE_SECONDS);
-    private static readonly WaitSeconds BonusCoinSpacing = new(BONUS_COIN_SPACING_SECONDS);
 
-    /// <summary>Coins of the current burst, in creation order.</summary>
-    private readonly List<GameObject> m_coins = [];
-    private int _coinsArrived;
     private GameObject? _burstRain;
     private GameObject? _bonusRain;
     private Tween? _noVideoMove;
     private bool _warnedTemplate;
 
-    /// <summary>Coins of the current burst still on their way.</summary>
-    public int BurstCoinCount => m_coins.Count;
+    /// <summary>Coins of the coin counter's payouts still on their way.</summary>
+    public int BurstCoinCount => m_coinCounter?.CoinsInFlight ?? 0;
 
     // ---- the outcome ----
 
@@ -60,10 +52,9 @@ public sealed partial class MainScene
         if (result is not null)
         {
             m_buttonPlay?.SetActive(false);
-            m_currentCoins = result.oldCoin;
             SetText(m_textLevel, Caption(result.mapLevel));
             m_trySkinUi?.SetActive(!result.isComplete);
-            OnUpdateCoin(m_currentCoins);
+            m_coinCounter?.Show(result.oldCoin);
             m_objComplete?.SetActive(result.isComplete);
             m_objFail?.SetActive(!result.isComplete);
             if (result.isComplete) OnButtonUIInLevel();
@@ -76,8 +67,7 @@ public sealed partial class MainScene
         m_objComplete?.SetActive(false);
         m_objFail?.SetActive(false);
         m_buttonPlay?.SetActive(true);
-        m_currentCoins = MainModel.totalCoin;
-        OnUpdateCoin(m_currentCoins);
+        m_coinCounter?.Show(MainModel.totalCoin);
         m_trySkinUi?.SetActive(true);
     }
 
@@ -189,26 +179,27 @@ public sealed partial class MainScene
     /// <summary>Counts the coin counter up (or down) to <paramref name="coin"/> from what it shows now.</summary>
     public void OnUpdateCoin(int coin)
     {
-        m_coinTween?.Kill();
-        m_coinTween = null;
-        if (coin == m_currentCoins)
-        {
-            SetText(m_textCoin, GameUtils.CoinToString(coin));
-            return;
-        }
-        m_coinTween = World.Tweens().Value(m_currentCoins, coin, COUNT_UP_SECONDS, ShowCountedCoins)
-            .OnComplete(() =>
-            {
-                m_currentCoins = coin;
-                SetText(m_textCoin, GameUtils.CoinToString(coin));
-            })
-            .SetLink(GameObject);
+        if (m_coinCounter is null) return;
+        if (coin == m_coinCounter.Shown) m_coinCounter.Show(coin);
+        else m_coinCounter.CountTo(coin);
     }
 
-    private void ShowCountedCoins(float value)
+    /// <summary>The coin counter's payouts play the menu's coin sounds.</summary>
+    private void HearCoinCounter()
     {
-        m_currentCoins = (int)MathF.Round(value);
-        SetText(m_textCoin, GameUtils.CoinToString(m_currentCoins));
+        if (m_coinCounter is not { } counter) return;
+        counter.Format = value => GameUtils.CoinToString((int)value);
+        _subscriptions.Add(counter.OnScatterStarted, () => StartRain(ref _burstRain));
+        _subscriptions.Add(counter.OnScatterEnded, () => DestroySound(ref _burstRain));
+        _subscriptions.Add(counter.OnCoinLaunched, () => SoundManager.PlaySound(GameConstant.AUDIO_EAT_COIN));
+        _subscriptions.Add(counter.OnFlyInStarted, () => StartRain(ref _bonusRain));
+        _subscriptions.Add(counter.OnFlyInEnded, EndBonusCoins);
+    }
+
+    private static void StartRain(ref GameObject? rain)
+    {
+        DestroySound(ref rain);
+        rain = SoundManager.PlaySound(GameConstant.AUDIO_RAIN_COIN, loop: true);
     }
 
     // ---- the coin burst and flight ----
@@ -216,64 +207,10 @@ public sealed partial class MainScene
     /// <summary>Bursts up to <see cref="MAX_BURST_COINS"/> coins over the holder; once all have landed they fly into the counter.</summary>
     public void CreateCompleteCoin(int count)
     {
-        if (count <= 0) return;
-        StartRoutine(BurstCoins(Math.Min(count, MAX_BURST_COINS)));
-    }
-
-    private IEnumerator BurstCoins(int n)
-    {
-        DestroySound(ref _burstRain);
-        _burstRain = SoundManager.PlaySound(GameConstant.AUDIO_RAIN_COIN, loop: true);
-        m_coins.Clear();
-        _coinsArrived = 0;
-        var holder = m_coinCompleteHolder;
-        var size = holder?.Size ?? Vector2.Zero;
-        var from = m_coinCompletePos is null ? (Vector2?)null : CanvasPosition(m_coinCompletePos);
-        for (var i = 0; i < n; i++)
-        {
-            var coin = holder is null ? null : Spawn(m_coinTemplate, holder.Transform);
-            if (coin is null)
-            {
-                CoinArrived(n);
-                continue;
-            }
-            m_coins.Add(coin);
-            coin.SetActive(true);
-            if (from is { } start) coin.Transform.Position = start;
-            var random = World.Random;
-            var target = new Vector2(((float)random.NextDouble() - 0.5f) * size.X, ((float)random.NextDouble() - 0.5f) * size.Y);
-            coin.Transform.DoLocalMove(target, COIN_MOVE_SECONDS).OnComplete(() => CoinArrived(n));
-            yield return CoinSpacing;
-        }
-    }
-
-    private void CoinArrived(int n)
-    {
-        _coinsArrived++;
-        if (_coinsArrived != n) return;
-        DestroySound(ref _burstRain);
-        StartRoutine(CoinMoveFinish());
-    }
-
-    private IEnumerator CoinMoveFinish()
-    {
-        OnUpdateCoin(MainModel.totalCoin);
-        // Landed coins leave the list, so the flight walks a copy of it.
-        var coins = m_coins.ToArray();
-        foreach (var coin in coins)
-        {
-            if (coin.IsDestroyed) continue;
-            SoundManager.PlaySound(GameConstant.AUDIO_EAT_COIN);
-            var end = m_coinCompleteFinishPos is null ? coin.Transform.Position : CanvasPosition(m_coinCompleteFinishPos);
-            coin.Transform.DoMove(end, COIN_MOVE_SECONDS).OnComplete(() => CoinLanded(coin));
-            yield return CoinSpacing;
-        }
-    }
-
-    private void CoinLanded(GameObject coin)
-    {
-        m_coins.Remove(coin);
-        Destroy(coin);
+        if (count <= 0 || m_coinCounter is null) return;
+        var from = m_coinCompletePos is null ? Vector2.Zero : CanvasPosition(m_coinCompletePos);
+        if (m_coinCompleteHolder is null) m_coinCounter.CountTo(MainModel.totalCoin);
+        else m_coinCounter.Burst(from, m_coinCompleteHolder, Math.Min(count, MAX_BURST_COINS), MainModel.totalCoin);
     }
 
     // ---- bonus hearts and coins ----
@@ -314,38 +251,22 @@ public sealed partial class MainScene
         m_bonusHeart?.SetActive(false);
     }
 
-    /// <summary>Coins granted while the menu is up: ten coins fly into the counter as it counts up.</summary>
+    /// <summary>Coins granted while the menu is up: ten coins fly from the celebration into the counter as it counts up.</summary>
     public void OnBonusCoin(int coin)
     {
         SoundManager.PlaySound(GameConstant.AUDIO_EAT_ITEM);
-        if (m_bonusCoin is null)
+        if (m_bonusCoin is null || Child(m_bonusCoin, ICON) is not { } icon || m_coinCounter is null)
         {
             OnUpdateCoin(MainModel.totalCoin);
             return;
         }
         m_bonusCoin.SetActive(true);
         SetText(Child(m_bonusCoin, TEXT_COIN_VALUE)?.GetComponent<UiText>(), "+" + Decimal(coin));
-        StartRoutine(FlyBonusCoins());
+        m_coinCounter.FlyIn(icon.Transform, BONUS_FLYING_COINS, MainModel.totalCoin, BONUS_START_SECONDS, BONUS_COIN_SPACING_SECONDS);
     }
 
-    private IEnumerator FlyBonusCoins()
+    private void EndBonusCoins()
     {
-        yield return BonusStart;
-        DestroySound(ref _bonusRain);
-        _bonusRain = SoundManager.PlaySound(GameConstant.AUDIO_RAIN_COIN, loop: true);
-        OnUpdateCoin(MainModel.totalCoin);
-        var icon = Child(m_bonusCoin, ICON);
-        for (var i = 0; i < BONUS_FLYING_COINS; i++)
-        {
-            if (icon?.Transform.Parent is { } parent && Spawn(m_coinTemplate, parent) is { } copy)
-            {
-                copy.SetActive(true);
-                copy.Transform.Position = CanvasPosition(icon.Transform);
-                var end = m_coinCompleteFinishPos is null ? copy.Transform.Position : CanvasPosition(m_coinCompleteFinishPos);
-                copy.Transform.DoMove(end, COIN_MOVE_SECONDS).OnComplete(() => Destroy(copy));
-            }
-            yield return BonusCoinSpacing;
-        }
         m_bonusCoin?.SetActive(false);
         DestroySound(ref _bonusRain);
     }
@@ -378,7 +299,7 @@ public sealed partial class MainScene
         var library = World.GetService<TemplateLibrary>();
         if (library?.Find(template) is null)
         {
-            if (!_warnedTemplate) Log.Warn($"template \"{template}\" is not loaded; the menu's flying coins and hearts are left out");
+            if (!_warnedTemplate) Log.Warn($"template \"{template}\" is not loaded; the menu's flying hearts are left out");
             _warnedTemplate = true;
             return null;
         }

@@ -27,6 +27,12 @@ public sealed partial class MainScene
     public const float STORE_HAND_DELAY_SECONDS = 1f;
     public const float HAND_SECONDS = 8f;
 
+    /// <summary>The store's coin-skin page, under the store popup.</summary>
+    public const string STORE_COIN_SKINS = "panel/contents/coin-skins";
+
+    /// <summary>Where the store's introduction scrolls the coin skins: the skin with a free first try comes into view.</summary>
+    public const float STORE_INTRO_SCROLL = -4110f;
+
     /// <summary>The map level whose won predecessor introduces the store.</summary>
     public const int STORE_INTRO_MAP_LEVEL = 3;
 
@@ -122,7 +128,14 @@ public sealed partial class MainScene
             case BUTTON_SHOP:
                 yield return ScheduleDelay;
                 MainController.OpenPopup(PopupType.Store);
-                StartRoutine(ShowStoreHand());
+                var store = World.FindObjectOfType<PopupManager>(includeInactive: true)?.PopupOf(PopupType.Store);
+                PopupUi.Child(store, STORE_COIN_SKINS)?.GetComponent<TabStoreCoinSkins>()?.SetRollContent(true, STORE_INTRO_SCROLL);
+                store?.GetComponent<PopupStore>()?.DelayStart(true);
+                yield return StoreHandDelay;
+                var storeHand = Child(store, HAND);
+                storeHand?.SetActive(true);
+                yield return HandTime;
+                storeHand?.SetActive(false);
                 break;
             case BUTTON_DECOR:
                 yield return ScheduleDelay;
@@ -153,18 +166,6 @@ public sealed partial class MainScene
         StartRoutine(ShowMask(button));
         if (!isShowHand) yield break;
         var hand = Child(button, HAND);
-        hand?.SetActive(true);
-        yield return HandTime;
-        hand?.SetActive(false);
-    }
-
-    /// <summary>The store's hand, shown a moment after the store opened by its introduction.</summary>
-    private IEnumerator ShowStoreHand()
-    {
-        var store = World.FindObjectOfType<PopupManager>(includeInactive: true)?.PopupOf(PopupType.Store);
-        if (store is null) yield break;
-        yield return StoreHandDelay;
-        var hand = Child(store, HAND);
         hand?.SetActive(true);
         yield return HandTime;
         hand?.SetActive(false);

@@ -43,7 +43,7 @@ public sealed partial class MainScene
     public static bool HasAffordableCoinSkin()
     {
         foreach (var entry in MainModel.GetStoreConfig().coin_skins)
-            if (entry.price <= MainModel.totalCoin && !MainModel.unlockSkins.Contains(entry.skin)) return true;
+            if (entry.price <= MainModel.totalCoin && !MainModel.IsSkinOwned(entry.skin)) return true;
         return false;
     }
 

@@ -61,7 +61,8 @@ public sealed partial class MainScene : Component
     [Serialized] private RectTransform? m_mask;
     /// <summary>The panel with the menu buttons; hidden while a popup or decoration editing is up.</summary>
     [Serialized] private GameObject? m_mainPanel;
-    [Serialized] private UiText? m_textCoin;
+    /// <summary>The wallet's coin counter: it counts and takes the coins that fly in.</summary>
+    [Serialized] private UiCoinCounter? m_coinCounter;
     [Serialized] private UiText? m_textHeart;
     /// <summary>Avatar of the current skin; also where bonus hearts fly.</summary>
     [Serialized] private UiImage? m_avatar;
@@ -74,8 +75,6 @@ public sealed partial class MainScene : Component
     [Serialized] private Transform? m_coinCompletePos;
     /// <summary>The area over which burst coins scatter.</summary>
     [Serialized] private RectTransform? m_coinCompleteHolder;
-    /// <summary>Where flying coins end (the coin counter).</summary>
-    [Serialized] private Transform? m_coinCompleteFinishPos;
     /// <summary>Level caption; its parent is the caption's frame.</summary>
     [Serialized] private UiText? m_textLevel;
     [Serialized] private UiText? m_textTimeLuckySpin;
@@ -104,8 +103,6 @@ public sealed partial class MainScene : Component
     [Serialized] private GameObject? m_notiDailyreward;
     [Serialized] private GameObject? m_notiReward;
     [Serialized] private GameObject? m_notiQuest;
-    /// <summary>Template of the coins that burst and fly (placed under the coin holder or the bonus icon's parent).</summary>
-    [Serialized] private string m_coinTemplate = "menu-coin";
     /// <summary>Template of the hearts that fly to the avatar.</summary>
     [Serialized] private string m_heartTemplate = "menu-heart";
 
@@ -113,9 +110,6 @@ public sealed partial class MainScene : Component
 
     /// <summary>Set by the first play tap; later taps are ignored.</summary>
     private bool m_stop;
-    /// <summary>The value the coin counter shows now (behind the wallet while it counts up).</summary>
-    private int m_currentCoins;
-    private Tween? m_coinTween;
     /// <summary>Where the no-video notice rests, as placed by the scene.</summary>
     private System.Numerics.Vector2 m_startPosNoVideo;
     private Routine? m_nothankTimer;
@@ -123,6 +117,9 @@ public sealed partial class MainScene : Component
     private LevelResult? m_levelResult;
 
     private readonly Subscriptions _subscriptions = new();
+    private bool _completeHidden;
+    private bool _failHidden;
+    private bool _playHidden;
     private bool _inert;
     private bool _leaving;
 
@@ -133,7 +130,7 @@ public sealed partial class MainScene : Component
     public bool IsLeaving => _leaving;
 
     /// <summary>What the coin counter shows now.</summary>
-    public int CurrentCoins => m_currentCoins;
+    public int CurrentCoins => (int)(m_coinCounter?.Shown ?? 0);
 
     /// <summary>The outcome this menu plays; null when it has none.</summary>
     public LevelResult? LevelResult => m_levelResult;
@@ -150,6 +147,7 @@ public sealed partial class MainScene : Component
         m_stop = false;
         m_startPosNoVideo = m_noVideoAds?.AnchoredPosition ?? default;
         Subscribe();
+        HearCoinCounter();
     }
 
     protected override void Start()
@@ -166,8 +164,6 @@ public sealed partial class MainScene : Component
     protected override void OnDestroy()
     {
         _subscriptions.RemoveAll();
-        m_coinTween?.Kill();
-        m_coinTween = null;
         DestroySound(ref _burstRain);
         DestroySound(ref _bonusRain);
     }
@@ -199,6 +195,7 @@ public sealed partial class MainScene : Component
     {
         m_mainPanel?.SetActive(false);
         AdsManager.Instance?.HideBanner();
+        HideOutcomeUnderPopups();
     }
 
     /// <summary>The last popup closed: the panel and the banner return, the buttons follow the level.</summary>
@@ -207,6 +204,36 @@ public sealed partial class MainScene : Component
         m_mainPanel?.SetActive(true);
         AdsManager.Instance?.ShowBanner();
         UpdateButtonUIInLevel();
+        RestoreOutcome();
+    }
+
+    // The outcome's buttons (the doubling, no-thanks, play, retry) would show through a popup's
+    // backdrop as if they were the popup's own choices; they wait hidden until it closes.
+    private void HideOutcomeUnderPopups()
+    {
+        HideUnderPopups(m_objComplete, ref _completeHidden);
+        HideUnderPopups(m_objFail, ref _failHidden);
+        HideUnderPopups(m_buttonPlay, ref _playHidden);
+    }
+
+    private void RestoreOutcome()
+    {
+        RestoreAfterPopups(m_objComplete, ref _completeHidden);
+        RestoreAfterPopups(m_objFail, ref _failHidden);
+        RestoreAfterPopups(m_buttonPlay, ref _playHidden);
+    }
+
+    private static void HideUnderPopups(GameObject? part, ref bool hidden)
+    {
+        if (part is not { ActiveSelf: true }) return;
+        part.SetActive(false);
+        hidden = true;
+    }
+
+    private static void RestoreAfterPopups(GameObject? part, ref bool hidden)
+    {
+        if (hidden) part?.SetActive(true);
+        hidden = false;
     }
 
     public void OnChangeSkin(int oldSkin, int newSkin)

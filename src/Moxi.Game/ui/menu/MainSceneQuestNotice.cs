@@ -12,9 +12,6 @@ internal sealed class MainSceneQuestNotice
     /// <summary>The model's key of a quest's counted progress: this and the quest id.</summary>
     public const string COUNT_KEY_PREFIX = "IndexDailyQuest_";
 
-    /// <summary>The key of a quest's claimed mark (1 once claimed today): the quest id and this.</summary>
-    public const string CLAIMED_KEY_SUFFIX = "daily_quest_";
-
     private readonly string[] _countKeys;
     private readonly string[] _claimedKeys;
     private readonly int[] _goals;
@@ -29,7 +26,8 @@ internal sealed class MainSceneQuestNotice
         {
             var id = quests[i].id.ToString(CultureInfo.InvariantCulture);
             _countKeys[i] = COUNT_KEY_PREFIX + id;
-            _claimedKeys[i] = id + CLAIMED_KEY_SUFFIX;
+            // The claimed mark is the one the quest popup writes (through the model's marker keys).
+            _claimedKeys[i] = MainModel.KEY_FIRST_OPEN_PREFIX + DailyQuestMarks.Quest(quests[i].id);
             _goals[i] = quests[i].max_count;
         }
     }

@@ -18,6 +18,8 @@ public sealed class PopupLuckySpin : Component
     public const float SEGMENT_DEGREES = 36f;
     public const float SPIN_SECONDS = 6f;
     public const float RESULT_SCALE_SECONDS = 0.25f;
+    /// <summary>Coins that fly from a coin prize into the wallet, whatever its amount.</summary>
+    public const int PRIZE_FLYING_COINS = 8;
     /// <summary>The first spin ever turns this far: 61 steps clockwise.</summary>
     public const float FIRST_SPIN_DEGREES = -2196f;
     /// <summary>Other spins turn a number of steps drawn from this range, both ends included.</summary>
@@ -82,6 +84,8 @@ public sealed class PopupLuckySpin : Component
     /// <summary>Template of one offered skin (it carries a <see cref="SelectSkinItem"/>).</summary>
     [Serialized] private string m_panelSelectSkinItem = "lucky-spin-skin-item";
     [Serialized] private GameObject? m_objHand;
+    /// <summary>The wallet at the wheel's side: coin prizes fly from the result into it.</summary>
+    [Serialized] private UiCoinCounter? m_coinCounter;
 
     private bool m_spining;
     private string? m_reward;
@@ -133,6 +137,12 @@ public sealed class PopupLuckySpin : Component
         UpdateSelectSkin();
         _events.Add(MainController.updateSpinEvent, OnUpdateSpin);
         _events.Add(MainController.doLuckySpinEvent, OnSpin);
+        _events.Add(MainController.updateCoinEvent, OnUpdateCoin);
+        if (m_coinCounter is not null)
+        {
+            m_coinCounter.Format = CoinText;
+            m_coinCounter.Show(MainModel.totalCoin);
+        }
         _events.Add(MainController.updateSelectSkinLuckySpinEvent, UpdateAvatar);
         _events.Add(MainController.updateStepIntroducingLuckySpin, UpdateObjectHand);
         m_spining = false;
@@ -205,7 +215,7 @@ public sealed class PopupLuckySpin : Component
     {
         _draw.Clear();
         foreach (var config in MainModel.GetStoreConfig().coin_skins)
-            if (!MainModel.unlockSkins.Contains(config.skin)) _draw.Add(config);
+            if (!MainModel.IsSkinOwned(config.skin)) _draw.Add(config);
         return _draw.Count == 0 ? null : _draw[MainModel.Random.Next(_draw.Count)];
     }
 
@@ -213,7 +223,7 @@ public sealed class PopupLuckySpin : Component
     {
         var seen = new HashSet<int>();
         foreach (var config in MainModel.GetStoreConfig().coin_skins)
-            if (!MainModel.unlockSkins.Contains(config.skin)) seen.Add(config.skin);
+            if (!MainModel.IsSkinOwned(config.skin)) seen.Add(config.skin);
         return seen.Count;
     }
 
@@ -413,10 +423,26 @@ public sealed class PopupLuckySpin : Component
             RefreshSkinList();
             return;
         }
+        var shown = Icon(prize.Icon);
+        PopupUi.Show(shown, true);
+        if (prize.Coins > 0 && shown is not null && m_coinCounter is not null)
+        {
+            // The coins fly from the prize into the wallet once the result has grown in.
+            SoundManager.PlaySound(GameConstant.AUDIO_EAT_COIN);
+            m_coinCounter.FlyIn(shown.Transform, PRIZE_FLYING_COINS, MainModel.totalCoin + prize.Coins, RESULT_SCALE_SECONDS);
+        }
         if (prize.Coins > 0) MainController.UpdateCoin(prize.Coins);
         if (prize.Hearts > 0) MainController.UpdateHeart(prize.Hearts, null);
-        PopupUi.Show(Icon(prize.Icon), true);
         PopupUi.SetText(m_textResult, prize.Text);
+    }
+
+    private static readonly Func<long, string> CoinText = value => GameUtils.CoinToString((int)value);
+
+    /// <summary>The wallet follows the coins paid while the wheel is up (a doubling video's among them).</summary>
+    private void OnUpdateCoin(int coin)
+    {
+        if (m_coinCounter is null || (m_coinCounter.IsPayingOut && coin == m_coinCounter.Value)) return;
+        m_coinCounter.CountTo(coin);
     }
 
     private GameObject? Icon(string name) => m_result is null ? null : FindDeep(m_result.Transform, name);
@@ -459,6 +485,21 @@ public sealed class PopupLuckySpin : Component
 
     // ---- the first-spin guide ----
 
+    /// <summary>Where <paramref name="target"/> is in <paramref name="ancestor"/>'s local space, laid out first; null when it is not under it.</summary>
+    private static System.Numerics.Vector2? PositionUnder(Transform target, Transform ancestor)
+    {
+        var matrix = System.Numerics.Matrix3x2.Identity;
+        for (var t = target; t != ancestor; t = t.Parent)
+        {
+            if (t is null) return null;
+            _ = t.GameObject.GetComponent<RectTransform>()?.Rect;
+            matrix *= System.Numerics.Matrix3x2.CreateScale(t.LocalScale)
+                * System.Numerics.Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f)
+                * System.Numerics.Matrix3x2.CreateTranslation(t.LocalPosition);
+        }
+        return matrix.Translation;
+    }
+
     public void UpdateObjectHand(int step)
     {
         PopupUi.Show(m_objHand, false);
@@ -471,10 +512,18 @@ public sealed class PopupLuckySpin : Component
         };
         if (target is null) return;
         // The hand stays where the scene put it in the tree (an offered entry is destroyed with
-        // the next offer) and is moved over the target instead.
-        _ = target.GameObject.GetComponent<RectTransform>()?.Rect;
-        m_objHand.Transform.Position = target.Position;
-        _ = m_objHand.GetComponent<RectTransform>()?.Rect;
+        // the next offer) and is moved over the target instead. The popup's panel is still growing
+        // from nothing when the guide starts, so the place is worked out in the hand's parent's own
+        // space, which the panel's scale does not touch.
+        var hand = m_objHand.Transform;
+        if (m_objHand.GetComponent<RectTransform>() is { } rect && hand.Parent is { } parent && PositionUnder(target, parent) is { } place)
+        {
+            // The layout places the hand from its anchored position: move that by what is missing.
+            _ = rect.Rect;
+            rect.AnchoredPosition += place - hand.LocalPosition;
+            _ = rect.Rect;
+        }
+        else hand.Position = target.Position;
         m_objHand.SetActive(true);
     }
 }

@@ -1,0 +1,6 @@
+namespace Moxi.Game;
+
+/// <summary>The walking monster's hurt area.</summary>
+public sealed class ObjectMonsterMoveFlatChild : ObjectMonsterChild
+{
+}

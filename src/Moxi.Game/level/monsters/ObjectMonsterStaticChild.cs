@@ -1,0 +1,6 @@
+namespace Moxi.Game;
+
+/// <summary>The standing monster's hurt area.</summary>
+public sealed class ObjectMonsterStaticChild : ObjectMonsterChild
+{
+}
