@@ -4,7 +4,7 @@
 # when they are already there; needs root (or sudo) otherwise.
 set -euo pipefail
 
-packages=(xvfb xauth libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 pulseaudio-utils pulseaudio tiled)
+packages=(xvfb xauth xdotool libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 pulseaudio-utils pulseaudio tiled)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -91,6 +91,7 @@ internal static class Program
         if (session.IsActive) platform.Window.LockSize();
 
         var host = new GameHost(session.Wrap(platform), session.Seed, content);
+        if (!session.IsActive) host.World.SetService<Moxi.Engine.Platform.IGamepadRumble>(new RaylibRumble());
         host.Ui.TextMeasurer = platform.Renderer;
         host.World.SetService<ITextureSizes>(platform.Renderer.Textures);
         return RunGame(options, platform, host, content, session, dataFolder, logFile);
@@ -130,6 +131,7 @@ internal static class Program
             Stats = options.Stats ? new FrameStats() : null,
         };
         var signals = StopOnSignals(loop.RequestStop);
+        app.QuitHandler = loop.RequestStop;
         int frames;
         try
         {

@@ -14,12 +14,18 @@ namespace Moxi.Desktop;
 /// desktop build reports the mouse as touch point 0 while a button is down, so touch points
 /// are only taken when there are two or more (a real multi-touch screen); otherwise the
 /// mouse is the pointer and <see cref="InputState"/> makes it the one touch.
+/// A key or click pressed and let go between two polls (a quick tap, a touchpad's
+/// tap-to-click) is reported down for one poll, so the game still sees it pressed.
 /// </summary>
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput : IInputBackend, IDisposable
 {
     private const int Gamepad = 0;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.ToDictionary(k => k.Raylib, k => k.Key);
+
+    private X11ButtonPresses? _presses;
+    private bool _pressesOpened;
 
     private static readonly (GamepadButton Button, RlButton Raylib)[] Buttons =
     [
@@ -51,13 +57,16 @@ internal sealed class RaylibInput : IInputBackend
         frame.Clear();
         foreach (var (key, rl) in Keys)
             if (Raylib.IsKeyDown(rl)) frame.SetKey(key);
+        // raylib queues every key pressed since the last poll, also those already released.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyOf.TryGetValue((KeyboardKey)k, out var pressed)) frame.SetKey(pressed);
 
         // raylib queues the text typed since the last poll as code points; 0 ends the queue.
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp <= char.MaxValue) frame.AddTypedChar((char)cp);
 
         frame.PointerPosition = Raylib.GetMousePosition();
-        frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || ClickedSincePoll();
         frame.Scroll = Raylib.GetMouseWheelMoveV();
 
         var touches = Raylib.GetTouchPointCount();
@@ -81,6 +90,20 @@ internal sealed class RaylibInput : IInputBackend
                 frame.SetAxis(axis, v);
             }
         }
+    }
+
+    public void Dispose() => _presses?.Dispose();
+
+    /// <summary>A left click in this window since the last poll, seen by the server even when raylib missed it.</summary>
+    private bool ClickedSincePoll()
+    {
+        if (!_pressesOpened)
+        {
+            _pressesOpened = true;
+            _presses = X11ButtonPresses.TryOpen();
+        }
+        var presses = _presses?.TakePresses() ?? 0;
+        return presses > 0 && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

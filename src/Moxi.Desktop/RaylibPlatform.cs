@@ -78,6 +78,7 @@ internal sealed class RaylibPlatform : IPlatform
     {
         Renderer.Dispose();
         Audio.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 }

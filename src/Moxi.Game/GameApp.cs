@@ -55,6 +55,17 @@ public sealed partial class GameApp : IDisposable
     public GameHost Host { get; }
     public World World => Host.World;
 
+    /// <summary>Ends the run (the window's loop); null where the game cannot quit itself. The menu's Quit calls it after saving.</summary>
+    public Action? QuitHandler { get; set; }
+
+    /// <summary>The menu's Quit: the game is saved, then the run ends (where the host lets it).</summary>
+    public void Quit()
+    {
+        if (MainModel.configLoaded) MainModel.SaveAllInfo();
+        Store.Save();
+        QuitHandler?.Invoke();
+    }
+
     /// <summary>The settings store the game keeps its state in (also <see cref="MainModel.Store"/>).</summary>
     public ISettingsStore Store { get; }
 
@@ -100,6 +111,7 @@ public sealed partial class GameApp : IDisposable
         MainModel.Store = store;
         MainModel.Clock = clock;
         MainModel.Random = world.Random;
+        PlayerSettings.Apply(world, store);
 
         world.SetService(content);
         var library = world.GetService<TemplateLibrary>() ?? new TemplateLibrary(BootScene.CreateRegistry());
@@ -130,7 +142,8 @@ public sealed partial class GameApp : IDisposable
     /// <summary>
     /// The window gained (<paramref name="focused"/> true) or lost the focus: the desktop's
     /// return to the foreground and move to the background, told to the ad facade (which may
-    /// show an app-open ad on the return) and to the social app events.
+    /// show an app-open ad on the return) and to the social app events. A level in play
+    /// waits behind its pause panel while the window is in the background.
     /// </summary>
     /// <remarks>While a run is recorded or replayed the change is only logged: it is no part of a recording.</remarks>
     public void OnFocusChanged(bool focused)
@@ -142,6 +155,7 @@ public sealed partial class GameApp : IDisposable
             return;
         }
         var paused = !focused;
+        if (paused) World.FindObjectOfType<GamePlayScene>()?.PauseForFocusLoss();
         AdsManager.Instance?.OnApplicationPause(paused);
         World.FindObjectOfType<SocialEventsManager>(includeInactive: true)?.OnApplicationPause(paused);
     }

@@ -4,7 +4,7 @@ namespace Moxi.Engine.Input;
 public readonly record struct ActionSet(ushort Bits)
 {
     /// <summary>How many actions there are (the bits in use).</summary>
-    public const int ActionCount = (int)GameAction.Back + 1;
+    public const int ActionCount = (int)GameAction.Down + 1;
 
     public static ActionSet None => default;
 

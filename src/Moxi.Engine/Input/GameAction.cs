@@ -13,4 +13,8 @@ public enum GameAction : byte
     Pause,
     Confirm,
     Back,
+    /// <summary>Moves the interface's focus up (menus and panels).</summary>
+    Up,
+    /// <summary>Moves the interface's focus down.</summary>
+    Down,
 }

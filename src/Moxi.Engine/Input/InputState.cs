@@ -75,6 +75,22 @@ public sealed class InputState
 
     public bool IsKeyHeld(Key key) => _current.IsKeyDown(key);
     public bool IsKeyPressed(Key key) => _current.IsKeyDown(key) && !_previous.IsKeyDown(key);
+    /// <summary>A key that went down this frame (the lowest), or <see cref="Key.None"/>: what a rebinding takes.</summary>
+    public Key FirstPressedKey()
+    {
+        for (var k = (int)Key.None + 1; k <= (int)Key.RightAlt; k++)
+            if (IsKeyPressed((Key)k)) return (Key)k;
+        return Key.None;
+    }
+
+    /// <summary>A gamepad button that went down this frame, or null.</summary>
+    public GamepadButton? FirstPressedButton()
+    {
+        for (var b = 0; b <= (int)GamepadButton.RightStick; b++)
+            if (IsButtonPressed((GamepadButton)b)) return (GamepadButton)b;
+        return null;
+    }
+
     public bool IsKeyReleased(Key key) => !_current.IsKeyDown(key) && _previous.IsKeyDown(key);
 
     /// <summary>Characters typed since the last frame (text entry; unlike keys, they follow the keyboard's layout and shift).</summary>

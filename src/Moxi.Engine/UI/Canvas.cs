@@ -75,6 +75,7 @@ public sealed class Canvas : Component
         var reference = Vector2.Max(ReferenceResolution, Vector2.One);
         var logWidth = MathF.Log2(screen.X / reference.X);
         var logHeight = MathF.Log2(screen.Y / reference.Y);
+        if (ScaleMode == CanvasScaleMode.Expand) return MathF.Pow(2f, MathF.Min(logWidth, logHeight));
         return MathF.Pow(2f, MathUtil.Lerp(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
     }
 

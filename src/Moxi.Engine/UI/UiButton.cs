@@ -12,6 +12,8 @@ public sealed class UiButton : UiSelectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e) => Click();
 
+    public override bool Submit() => Click();
+
     /// <summary>Clicks the button as a pointer would (keyboard shortcuts, tests); false when it is not interactable.</summary>
     public bool Click()
     {

@@ -27,6 +27,16 @@ internal sealed class UiHitList
         _entries[Count++] = new Entry(graphic, localToScreen, rect, clip, clipped, canvas);
     }
 
+    public UiGraphic GraphicAt(int index) => _entries[index].Graphic;
+
+    /// <summary>The screen box of an entry's rectangle (within its clip, when clipped).</summary>
+    public RectF ScreenBoundsAt(int index)
+    {
+        ref readonly var e = ref _entries[index];
+        var box = RectTransform.ScreenBounds(e.Rect, e.LocalToScreen);
+        return e.Clipped ? box.Intersect(e.Clip) : box;
+    }
+
     /// <summary>The topmost graphic that takes a pointer at a screen point.</summary>
     public UiGraphic? Raycast(Vector2 screen)
     {

@@ -34,6 +34,12 @@ public abstract class UiSelectable : UiBehaviour, IPointerEnterHandler, IPointer
     public Color HoverShade = DefaultHoverShade;
     public Color PressedShade = DefaultPressedShade;
     public Color DisabledTint = DefaultDisabledTint;
+    /// <summary>The keyboard and gamepad focus starts here when its panel comes up.</summary>
+    public bool NavigationDefault;
+    /// <summary>Back (Esc, Backspace, the gamepad's B) presses this control: a panel's close or continue.</summary>
+    public bool NavigationBack;
+    /// <summary>Left out of keyboard and gamepad navigation (hidden tap areas).</summary>
+    public bool NavigationSkip;
 
     private int _pointersInside;
     private int _pointersDown;
@@ -46,15 +52,26 @@ public abstract class UiSelectable : UiBehaviour, IPointerEnterHandler, IPointer
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (_pointersDown > 0 && _pointersInside > 0) return SelectionState.Pressed;
-            return _pointersInside > 0 ? SelectionState.Hovered : SelectionState.Normal;
+            return _pointersInside > 0 || HasNavigationFocus ? SelectionState.Hovered : SelectionState.Normal;
         }
     }
 
     public bool IsPointerInside => _pointersInside > 0;
+    /// <summary>Holds the keyboard and gamepad focus while the focus is shown: it looks hovered.</summary>
+    public bool HasNavigationFocus { get; internal set; }
     public bool IsPointerDown => _pointersDown > 0;
 
     /// <summary>Its own flag and those of the canvas groups above it.</summary>
     public bool IsInteractable() => Interactable && GameObjectOrNull is { } go && CanvasGroup.AllowsInteraction(go);
+
+    /// <summary>What Confirm does on the focused control; false when it does nothing.</summary>
+    public virtual bool Submit() => false;
+
+    /// <summary>Left (-1) or Right (+1) on the focused control; true when the control used it (a slider steps) instead of moving the focus.</summary>
+    public virtual bool Nudge(int direction) => false;
+
+    /// <summary>Left and Right act on the control itself (<see cref="Nudge"/>), so the focus leaves it only up or down.</summary>
+    public virtual bool TakesSideways => false;
 
     public virtual void OnPointerEnter(PointerEvent e) => _pointersInside++;
 
@@ -70,6 +87,7 @@ public abstract class UiSelectable : UiBehaviour, IPointerEnterHandler, IPointer
     {
         _pointersInside = 0;
         _pointersDown = 0;
+        HasNavigationFocus = false;
         if (_tinted is not null) _tinted.StateTint = Color.White;
         _tinted = null;
         if (ExistingRectTransform is { } rt) rt.VisualScale = 1f;

@@ -45,6 +45,22 @@ public sealed class UiSlider : UiSelectable, IBeginDragHandler, IDragHandler
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>Share of the range one Left or Right press moves the value.</summary>
+    public float NudgeStep = 0.1f;
+
+    public override bool TakesSideways => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+
+    public override bool Nudge(int direction)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return false;
+        var step = WholeNumbers ? MathF.Max(1f, MathF.Round((MaxValue - MinValue) * NudgeStep)) : (MaxValue - MinValue) * NudgeStep;
+        var horizontal = Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        if (!horizontal) return false;
+        var sign = Direction == SliderDirection.RightToLeft ? -direction : direction;
+        Value = Value + sign * step;
+        return true;
+    }
+
     public override void OnPointerDown(PointerEvent e)
     {
         base.OnPointerDown(e);

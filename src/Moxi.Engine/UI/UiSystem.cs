@@ -81,6 +81,9 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>Raised for every button click before the button's own handlers: the one place to play the click sound.</summary>
     public GameEvent<UiButton> ButtonClicked { get; } = new("UiSystem.ButtonClicked");
 
+    /// <summary>Keyboard and gamepad focus over the controls.</summary>
+    public UiNavigation Navigation { get; } = new();
+
     public int CanvasCount => _canvases.Count;
     /// <summary>Graphics written by the last <see cref="BuildFrame"/>.</summary>
     public int DrawnGraphics { get; private set; }
@@ -92,6 +95,7 @@ public sealed class UiSystem : IWorldSystem
         if (!_hitsFromFrame) RebuildHits();
         _hitsFromFrame = false;
         _router.Route(input, _hits);
+        Navigation.Update(input, _hits, _screenSize);
     }
 
     /// <summary>Appends the interface pass to <paramref name="list"/> (after the world pass).</summary>
@@ -105,6 +109,7 @@ public sealed class UiSystem : IWorldSystem
         // One walk draws and records what takes the pointer, for the next routing.
         for (var i = 0; i < _canvases.Count; i++) _walker.Walk(_canvases[i], list, _hits, TextMeasurer, textures);
         _hitsFromFrame = true;
+        Navigation.Draw(list, screenSize);
         DrawnGraphics = _walker.DrawnGraphics;
     }
 
@@ -139,6 +144,7 @@ public sealed class UiSystem : IWorldSystem
     public void OnSceneUnloading(Scene scene)
     {
         _router.Reset();
+        Navigation.Reset();
         _hits.Clear();
         _hitsFromFrame = false;
     }

@@ -37,6 +37,13 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
         IsOn = !IsOn;
     }
 
+    public override bool Submit()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return false;
+        IsOn = !IsOn;
+        return true;
+    }
+
     protected override void OnEnable()
     {
         JoinGroup();

@@ -237,7 +237,10 @@ public sealed class CameraMovement : Component
     }
 
     /// <summary>A short turn shake; overlapping shakes all settle back on the camera's rest angle.</summary>
-    private void OnShake() =>
+    private void OnShake()
+    {
         World.Tweens().Shake(_restRotationGetter, _rotationSetter, SHAKE_TIME, SHAKE_STRENGTH, SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: true)
             .SetTarget(Transform).SetLink(GameObject);
+        GamepadRumble.Play(World);
+    }
 }

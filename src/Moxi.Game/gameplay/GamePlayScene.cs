@@ -19,7 +19,7 @@ namespace Moxi.Game;
 /// in-level panels when the hubs ask, and when the level ends closes the view around the ball
 /// and goes on according to the reason. The scene is loaded afresh for every attempt.
 /// </summary>
-public sealed class GamePlayScene : Component
+public sealed partial class GamePlayScene : Component
 {
     // ---- timings and sizes of the reveal and the closing ----
 
@@ -154,6 +154,8 @@ public sealed class GamePlayScene : Component
     {
         if (!MainController.ConfigLoaded()) return;
         _configured = true;
+        // In play the ball's keys are its own: the keyboard and gamepad move a focus only over a panel's backdrop.
+        UiSystem.AddTo(World).Navigation.RequireBackdrop = true;
         World.GetService<AudioSystem>()?.Preload(LevelSounds);
         BoostPanel?.Init();
         Subscribe();
@@ -180,6 +182,7 @@ public sealed class GamePlayScene : Component
     {
         if (!_configured) return;
         _configured = false;
+        if (World.GetService<UiSystem>() is { } ui) ui.Navigation.RequireBackdrop = false;
         _subscriptions.RemoveAll();
         BoostPanel?.Clear();
         if (keyTarget is not null && keyTarget == m_keyTarget?.Transform) keyTarget = null;

@@ -164,14 +164,14 @@ public static class MainController
     }
 
     /// <summary>
-    /// Doubles the last level's reward: the level's coin count is added once directly and once
-    /// as a bonus. Without a level result there is nothing to double (0 coins).
+    /// Doubles the last level's reward: the reward the menu shows (the level's coin units ×
+    /// <see cref="GameConstant.COIN_RATIO"/>, already credited when the level was won) is added
+    /// once more as a bonus. Without a level result there is nothing to double (0 coins).
     /// </summary>
     public static void X2LevelReward()
     {
-        var coin = MainModel.levelResult?.coin ?? 0;
-        MainModel.UpdateTotalCoin(coin);
-        BonusCoin(coin);
+        var reward = (MainModel.levelResult?.coin ?? 0) * GameConstant.COIN_RATIO;
+        BonusCoin(reward);
         resetUiEvent.Raise();
     }
 

@@ -31,6 +31,8 @@ internal sealed class SlopeScene
 
         Canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
         Canvas.SetScreenSize(host.Platform.Window.Size);
+        // A level in play: its keys drive the ball, not a focus over the HUD.
+        if (world.GetService<UiSystem>() is { } ui) ui.Navigation.RequireBackdrop = true;
         var boost = Control("Boost", BoostAt).AddComponent<UiButton>();
         boost.OnClick.Add(() =>
         {

@@ -142,7 +142,7 @@ public sealed class PausePanelTests : LevelPanelsTest
     }
 
     [Fact]
-    public void TheVibrationSwitchOnlyClicks()
+    public void TheVibrationSwitchClicksAndSavesTheRumbleSettingOnly()
     {
         _panel.Show();
         var saves = Store.SaveCount;
@@ -151,7 +151,8 @@ public sealed class PausePanelTests : LevelPanelsTest
         vibration.IsOn = !vibration.IsOn;
 
         Assert.Equal(1, Clicks);
-        Assert.Equal(saves, Store.SaveCount);
+        Assert.Equal(saves + 1, Store.SaveCount);
+        Assert.Equal(vibration.IsOn, GamepadRumble.IsOn);
         Assert.True(SoundManager.IsMusicOn());
         Assert.True(SoundManager.IsSoundOn());
     }

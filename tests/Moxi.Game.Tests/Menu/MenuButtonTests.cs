@@ -39,7 +39,7 @@ public sealed class MenuButtonTests : MenuTest
         { "hud-right/hearts/button-heart-ads", t => Assert.Equal(4, MainModel.totalHeart) },
         { "hud-right/coins/button-coin-ads", t => Assert.Equal(600, MainModel.totalCoin) },
         { "main-panel/button-skip-level", t => Assert.Equal(["LoadSceneLevel"], t.Scenes.BundleScenes) },
-        { "complete/button-x2-reward-ads", t => Assert.Equal(100 + 2 * 10, MainModel.totalCoin) },
+        { "complete/button-x2-reward-ads", t => Assert.Equal(100 + 10 * GameConstant.COIN_RATIO, MainModel.totalCoin) },
     };
 
     [Theory]
@@ -82,9 +82,9 @@ public sealed class MenuButtonTests : MenuTest
     public void TheFeatureButtonsAppearFromTheirThresholds(int mapLevel, bool spin, bool daily, bool quest, bool gift)
     {
         SetMapLevel(mapLevel);
-        OpenMenu();
-
-        Menu.UpdateButtonUIInLevel();
+        MainController.editThemeEvent.Add(_ => { });
+        OpenMenuWithAllPopups();
+        RunFrames(1);
 
         Assert.Equal(spin, Shown("main-panel/button-lucky-spin"));
         Assert.Equal(daily, Shown("main-panel/button-daily-reward"));
@@ -92,6 +92,35 @@ public sealed class MenuButtonTests : MenuTest
         Assert.Equal(gift, Shown("main-panel/button-watch-ads"));
         Assert.True(Shown("main-panel/button-shop"));
         Assert.True(Shown("main-panel/button-decor"));
+    }
+
+    /// <summary>From the menu's first frame, after a lost level or the pause's Home too, no button shows before its feature is reached.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoFeatureButtonShowsBeforeItsFeatureIsReached(bool lost)
+    {
+        SetMapLevel(2);
+        if (lost) MainModel.levelResult = new LevelResult { isComplete = false, mapLevel = 2 };
+        OpenMenuWithAllPopups();
+        RunFrames(1);
+
+        foreach (var button in (string[])["button-lucky-spin", "button-daily-reward", "button-daily-quest", "button-watch-ads"])
+            Assert.False(Shown("main-panel/" + button), button);
+    }
+
+    [Fact]
+    public void AFeatureButtonWhosePopupIsNotThereIsNotShown()
+    {
+        SetMapLevel(10);
+        OpenMenuWithAllPopups();
+        World.Destroy(Popups.PopupOf(PopupType.LuckySpin)!);
+        RunFrames(1);
+
+        Menu.UpdateButtonUIInLevel();
+
+        Assert.False(Shown("main-panel/button-lucky-spin"));
+        Assert.True(Shown("main-panel/button-daily-reward"));
     }
 
     [Theory]
@@ -152,16 +181,16 @@ public sealed class MenuButtonTests : MenuTest
     }
 
     [Fact]
-    public void DecorationEditingIsSkippedWhileNoEditorListens()
+    public void TheDecorButtonOpensTheRoomEditorAndShowsOnlyWithOne()
     {
         OpenMenu(decor: false);
         RunSeconds(SceneInSeconds);
-
-        Click("main-panel/button-decor");
-        Assert.True(MainPanel.ActiveSelf);
+        Assert.False(Shown("main-panel/button-decor"));
 
         var edits = new List<bool>();
         MainController.editThemeEvent.Add(edits.Add);
+        Menu.UpdateButtonUIInLevel();
+        RunFrames(1);
         Click("main-panel/button-decor");
         Assert.False(MainPanel.ActiveSelf);
         Assert.Equal([true], edits);

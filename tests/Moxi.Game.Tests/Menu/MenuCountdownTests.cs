@@ -34,7 +34,7 @@ public sealed class MenuCountdownTests : MenuTest
         // A player who has reached the wheel: the menu shows its button.
         SetMapLevel((int)MainModel.levelShowLuckySpin + 1);
 
-        OpenMenu();
+        OpenMenu([PopupType.LuckySpin]);
         RunFrames(1);
 
         Assert.Equal("08:00:00", SpinText);

@@ -177,8 +177,9 @@ public sealed class MenuOutcomeTests : MenuTest
         Menu.X2FreeLevelRewardOnclick();
         RunSeconds(3f);
 
-        Assert.Equal(170, MainModel.totalCoin);
-        Assert.Equal("170", CoinText);
+        // The 50 shown for the level's 10 units are added once more.
+        Assert.Equal(200, MainModel.totalCoin);
+        Assert.Equal("200", CoinText);
         Assert.False(Shown("complete/button-x2-reward"));
         Assert.False(Shown("complete/button-x2-reward-ads"));
         Assert.False(Shown("complete/text-nothanks"));

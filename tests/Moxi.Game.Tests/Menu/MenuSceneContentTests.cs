@@ -50,6 +50,15 @@ public sealed class MenuSceneContentTests : MenuTest
         Assert.NotNull(Find("main-panel/button-lucky-spin/mask-focus/mask"));
     }
 
+    /// <summary>The skin's avatar picture carries its own face: nothing is drawn over it, so the avatar shows one face.</summary>
+    [Fact]
+    public void TheAvatarShowsTheSkinsPictureWithNoSecondFaceOverIt()
+    {
+        OpenMenu();
+
+        Assert.Equal(0, Find("hud-left/avatar-frame/avatar").Transform.ChildCount);
+    }
+
     [Fact]
     public void EveryMenuActionHasAButtonAndEveryButtonCanBeClicked()
     {

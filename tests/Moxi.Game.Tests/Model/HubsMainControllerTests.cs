@@ -107,10 +107,11 @@ public sealed class HubsMainControllerTests : HubsTest
         Assert.Equal(570, Store.GetInt(GameConstant.PLAYER_PREF_USER_COIN));
     }
 
+    /// <summary>The button promises to double the shown reward (units × 5): it adds that reward once more, e.g. 13 units shown as 65 add 65.</summary>
     [Theory]
-    [InlineData(12, 24)]
+    [InlineData(13, 65)]
     [InlineData(0, 0)]
-    public void X2LevelRewardAddsTheLevelsCoinsTwice(int levelCoins, int added)
+    public void X2LevelRewardAddsTheShownRewardOnceMore(int levelCoins, int added)
     {
         MainModel.totalCoin = 100;
         MainModel.levelResult = new LevelResult { isComplete = true, coin = levelCoins };
@@ -118,7 +119,7 @@ public sealed class HubsMainControllerTests : HubsTest
         MainController.X2LevelReward();
 
         Assert.Equal(100 + added, MainModel.totalCoin);
-        Assert.Equal([$"bonusCoinEvent({levelCoins})", "resetUiEvent"], Log);
+        Assert.Equal([$"bonusCoinEvent({added})", "resetUiEvent"], Log);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class PanelPause : Component
 
     [Serialized] private UiToggle? m_music;
     [Serialized] private UiToggle? m_sound;
-    /// <summary>Only clicks: the game has no vibration setting.</summary>
+    /// <summary>The gamepad's rumble (saved); its row is hidden where nothing rumbles.</summary>
     [Serialized] private UiToggle? m_vibration;
 
     [Serialized] private UiButton? m_restartButton;
@@ -27,6 +27,8 @@ public sealed class PanelPause : Component
     [Serialized] private UiButton? m_closeButton;
     /// <summary>A second way to close (the big "continue" button); optional.</summary>
     [Serialized] private UiButton? m_resumeButton;
+    /// <summary>Opens the settings screen over the panel; optional.</summary>
+    [Serialized] private UiButton? m_settingsButton;
 
     private readonly Subscriptions _subscriptions = new();
 
@@ -41,13 +43,29 @@ public sealed class PanelPause : Component
         if (m_skipButton is not null) subs.Add(m_skipButton.OnClick, SkipLevelOnclick);
         if (m_closeButton is not null) subs.Add(m_closeButton.OnClick, CloseOnclick);
         if (m_resumeButton is not null) subs.Add(m_resumeButton.OnClick, CloseOnclick);
+        if (m_settingsButton is not null) subs.Add(m_settingsButton.OnClick, SettingsOnclick);
     }
+
+    /// <summary>The settings screen over the panel (the level stays paused under both).</summary>
+    public void SettingsOnclick()
+    {
+        if (Transform.Parent is { } canvas) SettingsPanel.On(canvas).Open();
+    }
+
+    /// <summary>The settings screen is up over the panel.</summary>
+    public bool SettingsOpen => Transform.Parent?.Find(SettingsPanel.OBJECT_NAME) is { GameObject.ActiveSelf: true };
 
     protected override void OnEnable()
     {
         // The toggles show the settings in effect, quietly: showing them changes nothing.
         m_music?.SetIsOnWithoutNotify(SoundManager.IsMusicOn());
         m_sound?.SetIsOnWithoutNotify(SoundManager.IsSoundOn());
+        if (m_vibration is not null)
+        {
+            m_vibration.SetIsOnWithoutNotify(GamepadRumble.IsOn);
+            // The switch's row: shown only where a gamepad can rumble.
+            m_vibration.Transform.Parent?.GameObject.SetActive(World.GetService<Moxi.Engine.Platform.IGamepadRumble>() is not null);
+        }
         AdsManager.Instance?.ShowBanner();
         Time.TimeScale = PAUSED_TIME_SCALE;
     }
@@ -118,7 +136,12 @@ public sealed class PanelPause : Component
         SoundManager.MuteSound(!on, true);
     }
 
-    private void VibrationOnchange(bool on) => PlayClick();
+    private void VibrationOnchange(bool on)
+    {
+        PlayClick();
+        GamepadRumble.IsOn = on;
+        if (on) GamepadRumble.Play(World);
+    }
 
     private void OnSkipWatched()
     {

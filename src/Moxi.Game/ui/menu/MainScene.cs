@@ -156,6 +156,8 @@ public sealed partial class MainScene : Component
         MainController.UpdateUI();
         AdsManager.Instance?.ShowBanner();
         SceneIn();
+        // From the first frame, whatever the menu opens on (a won or lost level, the pause's Home).
+        UpdateButtonUIInLevel();
         UpdateNotice();
     }
 
@@ -257,17 +259,25 @@ public sealed partial class MainScene : Component
         }
     }
 
-    /// <summary>Shows the six menu buttons, less those whose feature the player has not reached yet.</summary>
+    /// <summary>
+    /// Shows the six menu buttons, less those whose feature the player has not reached yet and
+    /// those whose popup (or, for the room, its editor) is not in the scene: a button that opens
+    /// nothing is not shown.
+    /// </summary>
     public void UpdateButtonUIInLevel()
     {
-        SetButtonShown(BUTTON_SHOP, true);
-        SetButtonShown(BUTTON_DECOR, true);
+        var popups = World.FindObjectOfType<PopupManager>(includeInactive: true);
         var level = MainModel.GetMapLevel() - 1;
-        SetButtonShown(BUTTON_LUCKY_SPIN, level >= MainModel.levelShowLuckySpin);
-        SetButtonShown(BUTTON_DAILY_REWARD, level >= MainModel.levelShowPopupDaily);
-        SetButtonShown(BUTTON_DAILY_QUEST, level >= MainModel.levelShowPopupQuest);
-        SetButtonShown(BUTTON_WATCH_ADS, level >= MainModel.levelShowPopupGift);
+        SetFeatureShown(popups, BUTTON_SHOP, PopupType.Store, true);
+        SetButtonShown(BUTTON_DECOR, MainController.editThemeEvent.Count > 0);
+        SetFeatureShown(popups, BUTTON_LUCKY_SPIN, PopupType.LuckySpin, level >= MainModel.levelShowLuckySpin);
+        SetFeatureShown(popups, BUTTON_DAILY_REWARD, PopupType.DailyReward, level >= MainModel.levelShowPopupDaily);
+        SetFeatureShown(popups, BUTTON_DAILY_QUEST, PopupType.DailyQuest, level >= MainModel.levelShowPopupQuest);
+        SetFeatureShown(popups, BUTTON_WATCH_ADS, PopupType.WatchAdSkin, level >= MainModel.levelShowPopupGift);
     }
+
+    private void SetFeatureShown(PopupManager? popups, string button, PopupType popup, bool reached) =>
+        SetButtonShown(button, reached && popups?.PopupOf(popup) is { IsDestroyed: false });
 
     /// <summary>A button of the main panel by name (it may sit deeper in the panel), or null.</summary>
     public GameObject? FindPanelButton(string name) => m_mainPanel is null ? null : FindDeep(m_mainPanel.Transform, name);
@@ -362,6 +372,21 @@ public sealed partial class MainScene : Component
     }
 
     /// <summary>Opens decoration editing; the panel and the banner go while it is up.</summary>
+    /// <summary>The settings screen over the menu.</summary>
+    public void SettingsOnclick()
+    {
+        Click();
+        var canvas = m_mainPanel?.Transform.Parent ?? World.FindObjectOfType<Canvas>()?.Transform;
+        if (canvas is not null) SettingsPanel.On(canvas).Open();
+    }
+
+    /// <summary>Saves and leaves the game.</summary>
+    public void QuitOnclick()
+    {
+        Click();
+        World.GetService<GameApp>()?.Quit();
+    }
+
     public void EditThemeOnclick()
     {
         Click();

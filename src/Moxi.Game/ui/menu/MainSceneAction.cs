@@ -21,4 +21,8 @@ public enum MainSceneAction
     CheatLeft,
     CheatCenter,
     CheatRight,
+    /// <summary>The settings screen.</summary>
+    Settings,
+    /// <summary>Saves and leaves the game (the desktop only).</summary>
+    Quit,
 }

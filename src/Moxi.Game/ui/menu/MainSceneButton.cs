@@ -62,6 +62,8 @@ public sealed class MainSceneButton : Component
             case MainSceneAction.X2LevelReward: scene.X2LevelRewardOnclick(); break;
             case MainSceneAction.X2FreeLevelReward: scene.X2FreeLevelRewardOnclick(); break;
             case MainSceneAction.EditTheme: scene.EditThemeOnclick(); break;
+            case MainSceneAction.Settings: scene.SettingsOnclick(); break;
+            case MainSceneAction.Quit: scene.QuitOnclick(); break;
         }
     }
 }

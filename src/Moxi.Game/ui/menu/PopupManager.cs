@@ -4,6 +4,7 @@ using Moxi.Engine;
 using Moxi.Engine.Documents;
 using Moxi.Engine.Routines;
 using Moxi.Engine.Tweens;
+using Moxi.Engine.UI;
 
 namespace Moxi.Game;
 
@@ -101,6 +102,16 @@ public sealed class PopupManager : Component
         _subscriptions.Add(MainController.openPopupEvent, OnOpenPopup);
         _subscriptions.Add(MainController.closePopupEvent, OnClosePopup);
         _subscriptions.Add(MainController.showDailyRewardEvent, OnShowDailyReward);
+        _subscriptions.Add(UiSystem.AddTo(World).Navigation.BackUnclaimed, CloseTopmostOnBack);
+    }
+
+    /// <summary>Back from the keyboard or gamepad on a popup without a close button: the topmost popup closes.</summary>
+    private void CloseTopmostOnBack()
+    {
+        if (m_prev.Count == 0) return;
+        var top = m_prev[^1];
+        foreach (var type in Enum.GetValues<PopupType>())
+            if (PopupOf(type) == top) { OnClosePopup(type); return; }
     }
 
     protected override void OnDestroy() => _subscriptions.RemoveAll();
