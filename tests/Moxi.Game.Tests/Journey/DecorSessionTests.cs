@@ -1,4 +1,5 @@
 using Moxi.Engine.Hosting;
+using Moxi.Engine.Platform;
 using Moxi.Game.Tests.Campaign;
 using Moxi.Game.Tests.Model;
 using Xunit.Abstractions;
@@ -25,18 +26,16 @@ public sealed class DecorSessionTests : GameStateTest, IClassFixture<CampaignBui
         _output = output;
     }
 
+    private LevelSession Open(IInputBackend input) => new LevelSession(_campaign, DecorSession.FirstLevel, input, DecorSession.Settings);
+
     [Fact]
     public void TheRoomSessionFurnishesThreeSlotsAndKeepsThem()
     {
         var path = DecorSession.ReplayPath(_campaign.SourceFolder);
-        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(FirstSessionTests.WriteSwitch))) Record(path);
-        Assert.True(File.Exists(path), $"the room session has no recording ({path}); make it with {FirstSessionTests.WriteSwitch}=1");
+        SessionRecording.RecordIfAsked(path, "the room session", DecorSession.Script(), Open, MaxFrames, _output);
 
         var file = ReplayFile.Load(path);
-        var player = new ReplayPlayer(file);
-        using var session = new LevelSession(_campaign, DecorSession.FirstLevel, player, DecorSession.Settings);
-        Assert.Null(session.App.DescribeReplayStartDifferences(file));
-        session.App.StartReplay(player);
+        using var session = SessionRecording.Play(file, Open, out var player);
         var coinsAtTheRoom = -1;
         var frame = 0;
         while (!player.IsFinished)
@@ -64,23 +63,5 @@ public sealed class DecorSessionTests : GameStateTest, IClassFixture<CampaignBui
         Assert.Equal("Rem2", room.RoomObject(ThemeUI.ITEM_CURTAINS)!.Transform.Find(ThemeUI.CURTAINS_RIGHT)!.GameObject.GetComponent<DecoImage>()!.Picture?.name);
         Assert.False(room.IsEditing);
         Assert.True(session.Host.World.ActiveScene.Find("Canvas/main-panel")!.ActiveInHierarchy);
-    }
-
-    private void Record(string path)
-    {
-        var pilot = new LevelPilot(DecorSession.Script());
-        using (var session = new LevelSession(_campaign, DecorSession.FirstLevel, pilot, DecorSession.Settings))
-        {
-            pilot.Attach(session);
-            var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
-            for (var frame = 0; frame < MaxFrames && !pilot.IsFinished && pilot.Failure is null; frame++) session.RunFrame();
-            recorder.Stop();
-            Assert.True(pilot.IsFinished, $"the room session's script did not finish: {pilot.Failure ?? pilot.CurrentStep}");
-            recorder.File.SetMetadata("window", FirstSession.WindowSize);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            recorder.File.Save(path);
-            _output.WriteLine($"{recorder.File.FrameCount} frames written to {path}");
-        }
-        GameStateReset.ResetAll();
     }
 }

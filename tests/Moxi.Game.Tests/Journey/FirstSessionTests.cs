@@ -1,4 +1,5 @@
 using Moxi.Engine.Hosting;
+using Moxi.Engine.Platform;
 using Moxi.Game.Tests.Campaign;
 using Moxi.Game.Tests.Model;
 using Xunit.Abstractions;
@@ -27,18 +28,16 @@ public sealed class FirstSessionTests : GameStateTest, IClassFixture<CampaignBui
         _output = output;
     }
 
+    private LevelSession Open(IInputBackend input) => new LevelSession(_campaign, "tutorial", input);
+
     [Fact]
     public void TheFirstSessionWinsTheTutorialThenFailsTheNextLevel()
     {
         var path = FirstSession.ReplayPath(_campaign.SourceFolder);
-        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(WriteSwitch))) Record(path);
-        Assert.True(File.Exists(path), $"the first session has no recording ({path}); make it with {WriteSwitch}=1");
+        SessionRecording.RecordIfAsked(path, "the first session", FirstSession.Script(), Open, MaxFrames, _output);
 
         var file = ReplayFile.Load(path);
-        var player = new ReplayPlayer(file);
-        using var session = new LevelSession(_campaign, "tutorial", player);
-        Assert.Null(session.App.DescribeReplayStartDifferences(file));
-        session.App.StartReplay(player);
+        using var session = SessionRecording.Play(file, Open, out var player);
         var milestones = new SessionMilestones(session);
         var frame = 0;
         while (!player.IsFinished)
@@ -50,23 +49,5 @@ public sealed class FirstSessionTests : GameStateTest, IClassFixture<CampaignBui
         _output.WriteLine(milestones.Describe());
         var problems = milestones.Problems();
         Assert.True(problems.Count == 0, $"after {frame} frames: {string.Join("; ", problems)}; content failure: {session.App.Failure?.ToString() ?? "none"}");
-    }
-
-    private void Record(string path)
-    {
-        var pilot = new LevelPilot(FirstSession.Script());
-        using (var session = new LevelSession(_campaign, "tutorial", pilot))
-        {
-            pilot.Attach(session);
-            var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
-            for (var frame = 0; frame < MaxFrames && !pilot.IsFinished && pilot.Failure is null; frame++) session.RunFrame();
-            recorder.Stop();
-            Assert.True(pilot.IsFinished, $"the first session's script did not finish: {pilot.Failure ?? pilot.CurrentStep}");
-            recorder.File.SetMetadata("window", FirstSession.WindowSize);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            recorder.File.Save(path);
-            _output.WriteLine($"{recorder.File.FrameCount} frames written to {path}");
-        }
-        GameStateReset.ResetAll();
     }
 }

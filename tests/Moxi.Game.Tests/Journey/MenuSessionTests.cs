@@ -1,4 +1,5 @@
 using Moxi.Engine.Hosting;
+using Moxi.Engine.Platform;
 using Moxi.Game.Tests.Campaign;
 using Moxi.Game.Tests.Model;
 using Xunit.Abstractions;
@@ -28,18 +29,16 @@ public sealed class MenuSessionTests : GameStateTest, IClassFixture<CampaignBuil
         _output = output;
     }
 
+    private LevelSession Open(IInputBackend input) => new LevelSession(_campaign, MenuSession.FirstLevel, input, MenuSession.Settings);
+
     [Fact]
     public void TheMenuSessionMeetsEveryPopupAndKeepsWhatTheyPaid()
     {
         var path = MenuSession.ReplayPath(_campaign.SourceFolder);
-        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(FirstSessionTests.WriteSwitch))) Record(path);
-        Assert.True(File.Exists(path), $"the menu session has no recording ({path}); make it with {FirstSessionTests.WriteSwitch}=1");
+        SessionRecording.RecordIfAsked(path, "the menu session", MenuSession.Script(), Open, MaxFrames, _output);
 
         var file = ReplayFile.Load(path);
-        var player = new ReplayPlayer(file);
-        using var session = new LevelSession(_campaign, MenuSession.FirstLevel, player, MenuSession.Settings);
-        Assert.Null(session.App.DescribeReplayStartDifferences(file));
-        session.App.StartReplay(player);
+        using var session = SessionRecording.Play(file, Open, out var player);
         var seen = new HashSet<string>();
         var frame = 0;
         while (!player.IsFinished)
@@ -62,23 +61,5 @@ public sealed class MenuSessionTests : GameStateTest, IClassFixture<CampaignBuil
         Assert.False(MainModel.HasDailyQuest());
         Assert.Equal(FirstSession.MenuScene, session.Host.World.ActiveScene.Name);
         Assert.True(session.Host.World.ActiveScene.Find(MenuSession.MainPanel)!.ActiveInHierarchy);
-    }
-
-    private void Record(string path)
-    {
-        var pilot = new LevelPilot(MenuSession.Script());
-        using (var session = new LevelSession(_campaign, MenuSession.FirstLevel, pilot, MenuSession.Settings))
-        {
-            pilot.Attach(session);
-            var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
-            for (var frame = 0; frame < MaxFrames && !pilot.IsFinished && pilot.Failure is null; frame++) session.RunFrame();
-            recorder.Stop();
-            Assert.True(pilot.IsFinished, $"the menu session's script did not finish: {pilot.Failure ?? pilot.CurrentStep}");
-            recorder.File.SetMetadata("window", FirstSession.WindowSize);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            recorder.File.Save(path);
-            _output.WriteLine($"{recorder.File.FrameCount} frames written to {path}");
-        }
-        GameStateReset.ResetAll();
     }
 }

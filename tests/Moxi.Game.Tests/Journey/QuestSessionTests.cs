@@ -1,4 +1,5 @@
 using Moxi.Engine.Hosting;
+using Moxi.Engine.Platform;
 using Moxi.Game.Tests.Campaign;
 using Moxi.Game.Tests.Model;
 using Xunit.Abstractions;
@@ -30,7 +31,7 @@ public sealed class QuestSessionTests : GameStateTest, IClassFixture<CampaignBui
         _output = output;
     }
 
-    private LevelSession Session(Moxi.Engine.Platform.IInputBackend input) =>
+    private LevelSession Session(IInputBackend input) =>
         new(_campaign, QuestSession.FirstLevel, input, QuestSession.Settings, QuestSession.RemoteValues);
 
     [Fact]
@@ -43,14 +44,10 @@ public sealed class QuestSessionTests : GameStateTest, IClassFixture<CampaignBui
             Directory.CreateDirectory(startFolder);
             LevelSession.WriteStart(startFolder, _campaign.LevelOrder.ToList().IndexOf(QuestSession.FirstLevel), QuestSession.Settings, QuestSession.RemoteValues);
         }
-        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(FirstSessionTests.WriteSwitch))) Record(path);
-        Assert.True(File.Exists(path), $"the quest session has no recording ({path}); make it with {FirstSessionTests.WriteSwitch}=1");
+        SessionRecording.RecordIfAsked(path, "the quest session", QuestSession.Script(), Session, MaxFrames, _output, describe: session => $"keys {MainModel.keyQuantity}, chests opened {session.Host.World.FindObjectOfType<PopupTreasure>(includeInactive: true)?.CountOpen}, popups up {string.Join(", ", session.Host.World.FindObjectOfType<PopupManager>()?.OpenPopups.Select(p => p.Name) ?? [])}");
 
         var file = ReplayFile.Load(path);
-        var player = new ReplayPlayer(file);
-        using var session = Session(player);
-        Assert.Null(session.App.DescribeReplayStartDifferences(file));
-        session.App.StartReplay(player);
+        using var session = SessionRecording.Play(file, Session, out var player);
         var seen = new HashSet<string>();
         var badgeBeforeClaim = false;
         var frame = 0;
@@ -82,23 +79,5 @@ public sealed class QuestSessionTests : GameStateTest, IClassFixture<CampaignBui
         Assert.True(badgeBeforeClaim, "the quest badge did not show while Log in today waited");
         Assert.False(session.Host.World.ActiveScene.Find(QuestSession.QuestBadge)!.ActiveInHierarchy);
         Assert.True(session.Host.World.ActiveScene.Find(QuestSession.MainPanel)!.ActiveInHierarchy);
-    }
-
-    private void Record(string path)
-    {
-        var pilot = new LevelPilot(QuestSession.Script());
-        using (var session = Session(pilot))
-        {
-            pilot.Attach(session);
-            var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
-            for (var frame = 0; frame < MaxFrames && !pilot.IsFinished && pilot.Failure is null; frame++) session.RunFrame();
-            recorder.Stop();
-            Assert.True(pilot.IsFinished, $"the quest session's script did not finish: {pilot.Failure ?? pilot.CurrentStep} (keys {MainModel.keyQuantity}, chests opened {session.Host.World.FindObjectOfType<PopupTreasure>(includeInactive: true)?.CountOpen}, popups up {string.Join(", ", session.Host.World.FindObjectOfType<PopupManager>()?.OpenPopups.Select(p => p.Name) ?? [])})");
-            recorder.File.SetMetadata("window", FirstSession.WindowSize);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            recorder.File.Save(path);
-            _output.WriteLine($"{recorder.File.FrameCount} frames written to {path}; keys {MainModel.keyQuantity}, coins {MainModel.totalCoin}, hearts {MainModel.totalHeart}, progress {MainModel.GetCountProgressDailyQuest()}");
-        }
-        GameStateReset.ResetAll();
     }
 }

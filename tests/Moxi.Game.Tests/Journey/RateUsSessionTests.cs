@@ -1,4 +1,5 @@
 using Moxi.Engine.Hosting;
+using Moxi.Engine.Platform;
 using Moxi.Game.Tests.Campaign;
 using Moxi.Game.Tests.Model;
 using Xunit.Abstractions;
@@ -25,18 +26,16 @@ public sealed class RateUsSessionTests : GameStateTest, IClassFixture<CampaignBu
         _output = output;
     }
 
+    private LevelSession Open(IInputBackend input) => new LevelSession(_campaign, RateUsSession.Level, input, RateUsSession.Settings, RateUsSession.RemoteOverride);
+
     [Fact]
     public void TheRatingAfterItsLevelLeadsFiveStarsToTheStoreStepAndThanksWithoutAStorePage()
     {
         var path = RateUsSession.ReplayPath(_campaign.SourceFolder);
-        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(FirstSessionTests.WriteSwitch))) Record(path);
-        Assert.True(File.Exists(path), $"the rate-us session has no recording ({path}); make it with {FirstSessionTests.WriteSwitch}=1");
+        SessionRecording.RecordIfAsked(path, "the rate-us session", RateUsSession.Script(), Open, MaxFrames, _output, beforeRecording: session => CopyStartingFolder(session.DataFolder, RateUsSession.DataFolderPath(_campaign.SourceFolder)));
 
         var file = ReplayFile.Load(path);
-        var player = new ReplayPlayer(file);
-        using var session = new LevelSession(_campaign, RateUsSession.Level, player, RateUsSession.Settings, RateUsSession.RemoteOverride);
-        Assert.Null(session.App.DescribeReplayStartDifferences(file));
-        session.App.StartReplay(player);
+        using var session = SessionRecording.Play(file, Open, out var player);
         bool grown = false, storeStep = false, thanks = false;
         var frame = 0;
         while (!player.IsFinished)
@@ -54,25 +53,6 @@ public sealed class RateUsSessionTests : GameStateTest, IClassFixture<CampaignBu
         var end = session.Host.World.ActiveScene;
         Assert.False(end.Find(RateUsSession.RateUs)!.ActiveSelf);
         Assert.True(end.Find(MenuSession.MainPanel)!.ActiveInHierarchy);
-    }
-
-    private void Record(string path)
-    {
-        var pilot = new LevelPilot(RateUsSession.Script());
-        using (var session = new LevelSession(_campaign, RateUsSession.Level, pilot, RateUsSession.Settings, RateUsSession.RemoteOverride))
-        {
-            pilot.Attach(session);
-            CopyStartingFolder(session.DataFolder, RateUsSession.DataFolderPath(_campaign.SourceFolder));
-            var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
-            for (var frame = 0; frame < MaxFrames && !pilot.IsFinished && pilot.Failure is null; frame++) session.RunFrame();
-            recorder.Stop();
-            Assert.True(pilot.IsFinished, $"the rate-us session's script did not finish: {pilot.Failure ?? pilot.CurrentStep}");
-            recorder.File.SetMetadata("window", FirstSession.WindowSize);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            recorder.File.Save(path);
-            _output.WriteLine($"{recorder.File.FrameCount} frames written to {path}");
-        }
-        GameStateReset.ResetAll();
     }
 
     /// <summary>The folder a window replay starts from (<c>--data-dir</c>): the save and the override file, without logs.</summary>

@@ -1,4 +1,5 @@
 using Moxi.Engine.Hosting;
+using Moxi.Engine.Platform;
 using Moxi.Game.Tests.Campaign;
 using Moxi.Game.Tests.Model;
 using Xunit.Abstractions;
@@ -26,18 +27,16 @@ public sealed class SkinSessionTests : GameStateTest, IClassFixture<CampaignBuil
         _output = output;
     }
 
+    private LevelSession Open(IInputBackend input) => new LevelSession(_campaign, SkinSession.FirstLevel, input, SkinSession.Settings);
+
     [Fact]
     public void The_skin_session_wins_buys_tries_and_keeps_skins()
     {
         var path = SkinSession.ReplayPath(_campaign.SourceFolder);
-        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(FirstSessionTests.WriteSwitch))) Record(path);
-        Assert.True(File.Exists(path), $"the skin session has no recording ({path}); make it with {FirstSessionTests.WriteSwitch}=1");
+        SessionRecording.RecordIfAsked(path, "the skin session", SkinSession.Script(), Open, MaxFrames, _output);
 
         var file = ReplayFile.Load(path);
-        var player = new ReplayPlayer(file);
-        using var session = new LevelSession(_campaign, SkinSession.FirstLevel, player, SkinSession.Settings);
-        Assert.Null(session.App.DescribeReplayStartDifferences(file));
-        session.App.StartReplay(player);
+        using var session = SessionRecording.Play(file, Open, out var player);
         var seen = new HashSet<string>();
         var trialSeen = false;
         while (!player.IsFinished)
@@ -60,23 +59,5 @@ public sealed class SkinSessionTests : GameStateTest, IClassFixture<CampaignBuil
         Assert.Equal(SkinSession.TriedSkin, MainModel.currentSkin);
         Assert.Equal(0, MainModel.m_isOldSkinTry);
         Assert.Equal(FirstSession.GameplayScene, session.Host.World.ActiveScene.Name);
-    }
-
-    private void Record(string path)
-    {
-        var pilot = new LevelPilot(SkinSession.Script());
-        using (var session = new LevelSession(_campaign, SkinSession.FirstLevel, pilot, SkinSession.Settings))
-        {
-            pilot.Attach(session);
-            var recorder = session.App.StartRecording(LevelSession.ClockStartUtc, LevelSession.TimeZoneId);
-            for (var frame = 0; frame < MaxFrames && !pilot.IsFinished && pilot.Failure is null; frame++) session.RunFrame();
-            recorder.Stop();
-            Assert.True(pilot.IsFinished, $"the skin session's script did not finish: {pilot.Failure ?? pilot.CurrentStep}");
-            recorder.File.SetMetadata("window", FirstSession.WindowSize);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            recorder.File.Save(path);
-            _output.WriteLine($"{recorder.File.FrameCount} frames written to {path}");
-        }
-        GameStateReset.ResetAll();
     }
 }
