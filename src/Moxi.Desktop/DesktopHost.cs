@@ -12,6 +12,8 @@ namespace Moxi.Desktop;
 /// content failure the error screen goes up and stays until the window closes. Runs until the
 /// window closes, a stop is requested (a signal), <see cref="StopWhen"/> holds (a replay played
 /// to its end) or, with a frame limit, for that many frames; saves the last frame when asked.
+/// After the frame that shows a newly loaded scene, the memory its loading used is given back
+/// (<see cref="MemoryTrim"/>).
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -21,6 +23,7 @@ internal sealed class DesktopHost
     private readonly ErrorScreen _errorScreen;
     private volatile bool _stopRequested;
     private bool _focused = true;
+    private bool _sceneLoaded;
 
     /// <param name="errorScreen">Shown on the game's content failure.</param>
     public DesktopHost(RaylibPlatform platform, GameHost host, GameApp app, ErrorScreen errorScreen)
@@ -29,6 +32,7 @@ internal sealed class DesktopHost
         _host = host;
         _app = app;
         _errorScreen = errorScreen;
+        _host.World.SceneLoaded += _ => _sceneLoaded = true;
     }
 
     /// <summary>Checked after each frame; the loop ends when it holds.</summary>
@@ -77,6 +81,12 @@ internal sealed class DesktopHost
             _host.Present();
             if (periodic && renderer.LastCaptureSucceeded == false) anyShotFailed = true;
             if (last) break;
+            if (_sceneLoaded)
+            {
+                // The loaded scene is on screen: what its loading left behind goes back now.
+                _sceneLoaded = false;
+                MemoryTrim.Run();
+            }
         }
 
         renderer.Stats = null;

@@ -103,6 +103,13 @@ internal sealed unsafe class FontCache : IDisposable
         if (glyphs is null) return new Rasterised(FontFailure.Unreadable);
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, GlyphPadding, 0);
+        // Each glyph's own bitmap is in the atlas now; text draws from the atlas alone, so the
+        // bitmaps (about a megabyte at this size) are not kept for the font's life.
+        for (var i = 0; i < Codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         // The smaller levels too, here rather than on the GPU, where software GL takes long over them.
         Raylib.ImageMipmaps(&atlas);
         return new Rasterised(null, "", new GlyphAtlas((nint)glyphs, (nint)recs, atlas));

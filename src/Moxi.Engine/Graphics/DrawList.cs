@@ -8,8 +8,26 @@ namespace Moxi.Engine.Graphics;
 /// </summary>
 public sealed class DrawList
 {
-    private DrawCommand[] _commands = new DrawCommand[1024];
-    private Vector2[] _points = new Vector2[4096];
+    /// <summary>Room a frame's list starts with: a whole screen of commands and their points.</summary>
+    public const int FrameCommands = 1024;
+    public const int FramePoints = 4096;
+
+    private DrawCommand[] _commands;
+    private Vector2[] _points;
+
+    /// <summary>A list with room for a frame's drawing.</summary>
+    public DrawList() : this(FrameCommands, FramePoints) { }
+
+    /// <summary>
+    /// A list that starts with room for <paramref name="commands"/> commands and
+    /// <paramref name="points"/> points and grows as it fills (a recording of a few shapes
+    /// needs far less than a frame).
+    /// </summary>
+    public DrawList(int commands, int points)
+    {
+        _commands = new DrawCommand[Math.Max(1, commands)];
+        _points = new Vector2[Math.Max(1, points)];
+    }
 
     /// <summary>Colour the frame is cleared to.</summary>
     public Color ClearColor { get; set; } = Color.Black;

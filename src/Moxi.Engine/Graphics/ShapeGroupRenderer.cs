@@ -12,7 +12,11 @@ namespace Moxi.Engine.Graphics;
 /// </summary>
 public sealed class ShapeGroupRenderer : Renderer
 {
-    private readonly DrawList _recording = new();
+    /// <summary>Room a recording starts with; it grows while recording, never in play.</summary>
+    private const int RecordingCommands = 16;
+    private const int RecordingPoints = 64;
+
+    private readonly DrawList _recording = new(RecordingCommands, RecordingPoints);
     private readonly List<ShapeRenderer> _found = [];
     private Bounds2 _localBounds;
     private bool _hasBounds;
