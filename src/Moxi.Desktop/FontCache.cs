@@ -7,7 +7,8 @@ namespace Moxi.Desktop;
 /// <summary>
 /// Fonts by asset name ("fonts/Quicksand-Bold", ".ttf" optional), rasterised once at
 /// <see cref="BaseSize"/> with the Latin-1 and Vietnamese letters, mipmapped (on the CPU) so that text
-/// scales down smoothly. A font missing from the content is looked for in the fallback source
+/// scales down smoothly, and kept on the graphics card as one byte of coverage per pixel
+/// (<see cref="CoverageAtlas"/>). A font missing from the content is looked for in the fallback source
 /// (the fonts shipped beside the program, for a run on another content folder); one that
 /// cannot be loaded from either falls back to raylib's built-in one after one warning.
 /// <see cref="Prefetch"/> rasterises a font's glyphs on a worker thread (before the window is
@@ -74,7 +75,7 @@ internal sealed unsafe class FontCache : IDisposable
             GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)g.Glyphs,
             Recs = (Rectangle*)g.Recs,
-            Texture = Raylib.LoadTextureFromImage(g.Atlas),
+            Texture = CoverageAtlas.Upload(g.Atlas),
         };
         Raylib.UnloadImage(g.Atlas);
         if (!Raylib.IsFontValid(font))
@@ -102,7 +103,9 @@ internal sealed unsafe class FontCache : IDisposable
             glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
         if (glyphs is null) return new Rasterised(FontFailure.Unreadable);
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, GlyphPadding, 0);
+        var packed = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, GlyphPadding, 0);
+        var atlas = CoverageAtlas.FromGrayAlpha(packed);
+        Raylib.UnloadImage(packed);
         // Each glyph's own bitmap is in the atlas now; text draws from the atlas alone, so the
         // bitmaps (about a megabyte at this size) are not kept for the font's life.
         for (var i = 0; i < Codepoints.Length; i++)

@@ -46,6 +46,7 @@ internal static class Program
             return ExitUsage;
         }
 
+        MemoryTrim.ConfigureCHeap();
         string dataFolder;
         try
         {
