@@ -59,8 +59,8 @@ public static class RenderBench
 
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(inv,
-            "render: {0}x ({1} sprites + {2} shapes + 1 rig), {3} renderers drawn, {4} culled ({5} set aside), {6} commands; mean of {7} frames",
-            copies, SpriteCount, ShapeCount, system.DrawnCount, system.CulledCount, system.SleepingCount, list.Count, MeasuredFrames));
+            "render: {0}x ({1} sprites + {2} shapes + 1 rig), {3} renderers drawn, {4} culled, {5} visited ({8} in the grid), {6} commands; mean of {7} frames",
+            copies, SpriteCount, ShapeCount, system.DrawnCount, system.CulledCount, system.VisitedCount, list.Count, MeasuredFrames, system.GridCount));
         var buildNs = timing.BuildTicks * NsPerTick / MeasuredFrames;
         output.WriteLine(string.Format(inv, "  BuildFrame:  {0,9:F0} ns/frame  {1,7:F1} bytes/frame",
             buildNs, (double)timing.BuildBytes / MeasuredFrames));

@@ -14,6 +14,9 @@ public sealed class Transform
     private Vector2 _localScale = Vector2.One;
     private Matrix3x2 _world = Matrix3x2.Identity;
     private bool _dirty = true;
+    /// <summary>Scale times rotation, kept while neither changes, so that moving only re-places it.</summary>
+    private Matrix3x2 _scaleRotation = Matrix3x2.Identity;
+    private bool _scaleRotationDirty;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -26,8 +29,11 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches notice cheaply.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Told when this transform (or an ancestor) moves, once: a render system with a renderer of this object set aside off screen.</summary>
-    internal Graphics.RenderSystem? MoveWatch { get; set; }
+    /// <summary>
+    /// Renderers of this object filed by their bounds, told once when this transform (or an
+    /// ancestor) moves: a chain through <see cref="Graphics.Renderer.NextWatcher"/>.
+    /// </summary>
+    internal Graphics.Renderer? Watchers { get; set; }
 
     public Vector2 LocalPosition
     {
@@ -39,13 +45,13 @@ public sealed class Transform
     public float LocalRotation
     {
         get => _localRotation;
-        set { if (_localRotation != value) { _localRotation = value; MarkDirty(); } }
+        set { if (_localRotation != value) { _localRotation = value; _scaleRotationDirty = true; MarkDirty(); } }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
+        set { if (_localScale != value) { _localScale = value; _scaleRotationDirty = true; MarkDirty(); } }
     }
 
     /// <summary>Local-to-world matrix.</summary>
@@ -55,9 +61,12 @@ public sealed class Transform
         {
             if (_dirty)
             {
-                var local = Matrix3x2.CreateScale(_localScale)
-                          * Matrix3x2.CreateRotation(_localRotation * MathUtil.Deg2Rad)
-                          * Matrix3x2.CreateTranslation(_localPosition);
+                if (_scaleRotationDirty)
+                {
+                    _scaleRotation = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(_localRotation * MathUtil.Deg2Rad);
+                    _scaleRotationDirty = false;
+                }
+                var local = _scaleRotation * Matrix3x2.CreateTranslation(_localPosition);
                 _world = Parent is null ? local : local * Parent.WorldMatrix;
                 _dirty = false;
             }
@@ -194,10 +203,10 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
-        if (MoveWatch is { } watch)
+        if (Watchers is { } watchers)
         {
-            MoveWatch = null;
-            watch.OnWatchedTransformMoved(this);
+            Watchers = null;
+            Graphics.Renderer.TellMoved(watchers);
         }
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -18,15 +18,29 @@ public abstract class Renderer : Component
 
     private bool _drawFailed;
 
+    /// <summary>Place in the render system's draw order.</summary>
     internal int SystemSlot { get; set; } = -1;
-    /// <summary>Set aside in the render system's grid: off screen and still, so not visited each frame.</summary>
-    internal bool Sleeping { get; set; }
-    /// <summary>The cells (inclusive) the renderer lies in while it sleeps.</summary>
-    internal int SleepX0, SleepY0, SleepX1, SleepY1;
-    /// <summary>Frames in a row the renderer was off screen without moving.</summary>
-    internal int QuietFrames { get; set; }
-    internal int QuietVersion { get; set; }
-    /// <summary>The frame whose view found this sleeping renderer in a visible cell.</summary>
+    /// <summary>How the render system finds the renderer in a frame.</summary>
+    internal RenderPlacement Placement { get; set; }
+    /// <summary>Waiting to be placed again at the next frame (it joined, moved or changed its bounds).</summary>
+    internal bool PlacementPending => PendingIndex >= 0;
+    /// <summary>Index in the render system's list of renderers waiting to be placed, or -1.</summary>
+    internal int PendingIndex { get; set; } = -1;
+    /// <summary>Filed in the render system's grid, under the cells (inclusive) below.</summary>
+    internal bool InGrid { get; set; }
+    internal int CellX0, CellY0, CellX1, CellY1;
+    /// <summary>
+    /// The world matrix the renderer was last filed with, and how far it may slide from there
+    /// (same turn and scale) before its bounds could leave its cells.
+    /// </summary>
+    internal Matrix3x2 FiledMatrix;
+    internal float FiledSlack = -1f;
+    /// <summary>Index in the render system's list of renderers visited every frame, or -1.</summary>
+    internal int VisitedIndex { get; set; } = -1;
+    /// <summary>On its transform's list of renderers told when it moves; the next one there.</summary>
+    internal bool Watching { get; set; }
+    internal Renderer? NextWatcher { get; set; }
+    /// <summary>The frame whose view found this renderer in a visible cell.</summary>
     internal long SeenFrame { get; set; } = -1;
     internal long Serial { get; set; }
     internal TreeOrderKey OrderKey { get; } = new();
@@ -47,16 +61,39 @@ public abstract class Renderer : Component
 
     /// <summary>
     /// True when what the renderer draws changes only when its transform moves or when it calls
-    /// <see cref="MarkBoundsChanged"/>: then the render system may set it aside while it sits
-    /// still off screen, and visit it again only when the view reaches it or it moves.
+    /// <see cref="MarkBoundsChanged"/>: then the render system files it in its grid by its
+    /// bounds, visits it only when the view reaches its cells, and files it again when it moves.
     /// </summary>
     protected internal virtual bool BoundsFollowTransform => false;
+
+    /// <summary>Tells each renderer of a transform's watch list that it moved, emptying the list.</summary>
+    internal static void TellMoved(Renderer? first)
+    {
+        for (var r = first; r is not null;)
+        {
+            var next = r.NextWatcher;
+            r.NextWatcher = null;
+            r.Watching = false;
+            r.System?.PlaceAgain(r);
+            r = next;
+        }
+    }
+
+    /// <summary>Has the transform tell this renderer when it next moves (once).</summary>
+    internal void WatchTransform()
+    {
+        if (Watching) return;
+        Watching = true;
+        var t = Transform;
+        NextWatcher = t.Watchers;
+        t.Watchers = this;
+    }
 
     /// <summary>Tells the render system that the renderer's bounds changed without its transform moving.</summary>
     protected void MarkBoundsChanged()
     {
-        QuietFrames = 0;
-        if (Sleeping) System?.Wake(this);
+        FiledSlack = -1f;
+        System?.PlaceAgain(this);
     }
 
     /// <summary>World box of what the renderer draws at its current place; false when it draws nothing.</summary>

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Moxi.Engine.Graphics;
+
+namespace Moxi.Engine.Tests.Graphics;
+
+/// <summary>
+/// Renderers off screen are not visited, still or moving, and come back as soon as anything
+/// could make them visible; the grid draws exactly what visiting every renderer draws.
+/// </summary>
+public class RenderGridTests
+{
+    private static readonly Vector2 FarRight = new(100, 0);
+
+    [Fact]
+    public void A_sprite_off_screen_is_not_visited_and_is_drawn_when_the_camera_reaches_it()
+    {
+        var f = new RenderFixture();
+        f.Sprite("near", Vector2.Zero);
+        f.Sprite("far", FarRight);
+        f.Build();
+
+        Assert.Equal(2, f.System.GridCount);
+        Assert.Equal(1, f.System.VisitedCount);
+        Assert.Equal(1, f.System.CulledCount);
+
+        f.CameraObject.Transform.Position = FarRight;
+        f.Build();
+        Assert.Equal(["far"], f.DrawnTextures());
+    }
+
+    public static TheoryData<string> WaysBack => new() { "moved", "parent moved", "resized", "layer changed" };
+
+    [Theory]
+    [MemberData(nameof(WaysBack))]
+    public void A_sprite_off_screen_that_changes_is_drawn_where_and_how_it_now_is(string change)
+    {
+        var f = new RenderFixture();
+        var parent = f.World.CreateObject("parent");
+        var far = f.Sprite("far", FarRight, parent.Transform);
+        var centre = f.Sprite("centre", Vector2.Zero);
+        f.Build();
+        Assert.Equal(1, f.System.VisitedCount);
+
+        switch (change)
+        {
+            case "moved": far.Transform.LocalPosition = Vector2.Zero; break;
+            case "parent moved": parent.Transform.Position = -FarRight; break;
+            case "resized": far.Size = new Vector2(300, 1); break;
+            case "layer changed":
+                // Still off screen: the view comes to it, with the centre sprite.
+                far.SortingLayer = 1;
+                f.CameraObject.Transform.Position = FarRight;
+                centre.Transform.Position = FarRight;
+                break;
+        }
+        f.Build();
+
+        // Drawn, and in its place in the order: before the centre sprite by the tree, after it once its layer is higher.
+        Assert.Equal(change == "layer changed" ? ["centre", "far"] : ["far", "centre"], f.DrawnTextures());
+    }
+
+    [Fact]
+    public void A_sprite_off_screen_that_is_switched_off_or_destroyed_leaves_the_grid()
+    {
+        var f = new RenderFixture();
+        var off = f.Sprite("off", FarRight);
+        var gone = f.Sprite("gone", FarRight * 2);
+        f.Build();
+        Assert.Equal(2, f.System.GridCount);
+
+        off.Enabled = false;
+        f.World.DestroyImmediate(gone.GameObject);
+        f.CameraObject.Transform.Position = FarRight;
+        f.Build();
+
+        Assert.Equal(0, f.System.GridCount);
+        Assert.Empty(f.DrawnTextures());
+    }
+
+    [Fact]
+    public void A_sprite_that_keeps_moving_off_screen_is_not_visited_until_it_moves_into_view()
+    {
+        var f = new RenderFixture();
+        f.Sprite("centre", Vector2.Zero);
+        var moving = f.Sprite("moving", FarRight);
+        for (var i = 0; i < 20; i++)
+        {
+            moving.Transform.LocalPosition = FarRight - new Vector2(i * 4, 0);
+            f.Build();
+            var inView = moving.Transform.Position.X < 9;
+            Assert.Equal(inView ? ["centre", "moving"] : ["centre"], f.DrawnTextures());
+            // The view's cells reach up to the next 8-unit line beyond its edge (x = 8.9).
+            if (moving.Transform.Position.X > 2 * RendererGrid.CellSize) Assert.Equal(1, f.System.VisitedCount);
+        }
+    }
+
+    [Fact]
+    public void Renderers_whose_bounds_change_by_themselves_or_span_the_level_are_visited_every_frame()
+    {
+        var f = new RenderFixture();
+        f.Sprite("far", FarRight);
+        var wide = f.Sprite("wide", FarRight);
+        wide.Size = new Vector2(RendererGrid.CellSize * (RendererGrid.MaxCellsPerRenderer + 1), 1);
+        f.World.CreateObject("burst", null).AddComponent<ParticleBurst>().Transform.Position = FarRight;
+        f.Build();
+
+        Assert.Equal(1, f.System.GridCount);
+        Assert.Equal(2, f.System.VisitedCount);
+        Assert.Equal(["wide"], f.DrawnTextures());
+    }
+
+    /// <summary>
+    /// Two worlds built and changed alike, one drawing through the grid and one visiting every
+    /// renderer: sprites and shapes that move, turn, grow, fade, change layer, change parent,
+    /// switch off and on, are born and destroyed, under a camera that pans and zooms. Every
+    /// frame's commands must be the same, in the same order.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_grid_draws_what_visiting_every_renderer_draws(int seed)
+    {
+        var withGrid = new Churn(seed, usesGrid: true);
+        var plain = new Churn(seed, usesGrid: false);
+        for (var frame = 0; frame < Churn.Frames; frame++)
+        {
+            withGrid.Step(frame);
+            plain.Step(frame);
+            var a = withGrid.Fixture.Build();
+            var b = plain.Fixture.Build();
+            var at = b.FirstDifference(a);
+            if (at >= 0) Assert.Fail($"seed {seed}, frame {frame}: command {at} differs ({Describe(b, at)} drawn plainly, {Describe(a, at)} through the grid)");
+            Assert.Equal(b.ClearColor, a.ClearColor);
+        }
+        Assert.True(withGrid.Fixture.System.VisitedCount < plain.Fixture.System.VisitedCount, "the grid visited every renderer");
+    }
+
+    private static string Describe(DrawList list, int index) =>
+        index < list.Count ? $"{list.Commands[index].Kind} {list.Commands[index].Texture}" : "nothing";
+
+    /// <summary>A world of renderers scattered over a wide level and changed at random each frame.</summary>
+    private sealed class Churn
+    {
+        public const int Frames = 300;
+        private const int StartCount = 300;
+        private const float LevelWidth = 400f;
+        private const float LevelHeight = 40f;
+
+        private readonly Random _random;
+        private readonly List<Renderer> _renderers = [];
+        private readonly List<Transform> _groups = [];
+
+        public Churn(int seed, bool usesGrid)
+        {
+            _random = new Random(seed);
+            Fixture = new RenderFixture();
+            Fixture.System.UsesGrid = usesGrid;
+            for (var g = 0; g < 8; g++)
+            {
+                var group = Fixture.World.CreateObject("group" + g).Transform;
+                group.Position = RandomPoint();
+                _groups.Add(group);
+            }
+            for (var i = 0; i < StartCount; i++) Add();
+        }
+
+        public RenderFixture Fixture { get; }
+
+        public void Step(int frame)
+        {
+            var camera = Fixture.CameraObject.Transform;
+            camera.Position = new Vector2(MathF.Sin(frame * 0.02f) * LevelWidth / 2, MathF.Cos(frame * 0.05f) * LevelHeight / 4);
+            camera.Rotation = frame % 100 < 20 ? frame * 3f : 0f;
+            Fixture.Camera.OrthographicSize = 5f + 4f * MathF.Sin(frame * 0.03f) * MathF.Sin(frame * 0.03f);
+            for (var n = 0; n < 12; n++) Change();
+            if (frame % 7 == 0) _groups[_random.Next(_groups.Count)].Position += new Vector2(Range(-20, 20), Range(-5, 5));
+            Fixture.World.Step(1f / 60f);
+        }
+
+        private void Change()
+        {
+            if (_renderers.Count == 0) { Add(); return; }
+            var r = _renderers[_random.Next(_renderers.Count)];
+            var t = r.Transform;
+            switch (_random.Next(10))
+            {
+                case 0: t.LocalPosition += new Vector2(Range(-3, 3), Range(-3, 3)); break;
+                case 1: t.LocalPosition = RandomPoint(); break;
+                case 2: t.LocalRotation += Range(-90, 90); break;
+                case 3: t.LocalScale = new Vector2(Range(0.2f, 4), Range(0.2f, 4)); break;
+                case 4:
+                    if (r is SpriteRenderer s) s.Size = new Vector2(Range(0.5f, 30), Range(0.5f, 3));
+                    else if (r is ShapeRenderer sh) sh.Radius = Range(0.1f, 12);
+                    break;
+                case 5:
+                    if (r is SpriteRenderer faded) faded.Color = faded.Color.A > 0 ? Color.White.WithAlpha(0) : Color.White;
+                    else r.SortingOrder = _random.Next(4);
+                    break;
+                case 6: r.SortingLayer = _random.Next(3); break;
+                case 7: t.SetParent(_random.Next(3) == 0 ? null : _groups[_random.Next(_groups.Count)]); break;
+                case 8: r.Enabled = !r.Enabled; break;
+                default:
+                    if (_random.Next(2) == 0) Add();
+                    else
+                    {
+                        _renderers.Remove(r);
+                        Fixture.World.Destroy(r.GameObject);
+                    }
+                    break;
+            }
+        }
+
+        private void Add()
+        {
+            var parent = _random.Next(3) == 0 ? _groups[_random.Next(_groups.Count)] : null;
+            var go = Fixture.World.CreateObject("r" + _renderers.Count, parent);
+            go.Transform.Position = RandomPoint();
+            Renderer r;
+            if (_random.Next(3) == 0)
+            {
+                var shape = go.AddComponent<ShapeRenderer>();
+                shape.Shape = ShapeKind.Circle;
+                shape.Radius = Range(0.2f, 2);
+                r = shape;
+            }
+            else
+            {
+                var sprite = go.AddComponent<SpriteRenderer>();
+                sprite.Texture = "t" + _renderers.Count;
+                sprite.Size = new Vector2(Range(0.5f, 3), Range(0.5f, 3));
+                r = sprite;
+            }
+            r.SortingLayer = _random.Next(3);
+            r.SortingOrder = _random.Next(4);
+            _renderers.Add(r);
+        }
+
+        private Vector2 RandomPoint() => new(Range(-LevelWidth / 2, LevelWidth / 2), Range(-LevelHeight / 2, LevelHeight / 2));
+
+        private float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    }
+}
