@@ -4,6 +4,7 @@ using System.Numerics;
 using Moxi.Engine;
 using Moxi.Engine.Animation;
 using Moxi.Engine.Graphics;
+using Moxi.Game;
 
 namespace Moxi.Bench;
 
@@ -13,7 +14,8 @@ namespace Moxi.Bench;
 /// rig, and prints nanoseconds and bytes allocated per frame for each. Then the same scene
 /// repeated side by side to a level 8 times as wide, the view still on the first copy: the
 /// draw list's cost there against the normal width tells whether it follows what is visible
-/// or the level's size.
+/// or the level's size. Last, the world pass of the real first level while the ball rolls,
+/// through the grid and by visiting every renderer.
 /// </summary>
 public static class RenderBench
 {
@@ -32,6 +34,9 @@ public static class RenderBench
     private const int WideCopies = 8;
     /// <summary>World units between two copies of the scene: well beyond the view.</summary>
     private const float CopySpacing = 400f;
+    /// <summary>Frames of the rolling level drawn before measuring, and then measured (together the run's length).</summary>
+    private const int LevelSettleFrames = 60;
+    private const int LevelFrames = RollingLevel.MeasuredFrames - LevelSettleFrames;
 
     public static void Run(TextWriter output)
     {
@@ -39,6 +44,63 @@ public static class RenderBench
         var wide = Measure(output, copies: WideCopies);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "render: BuildFrame on a level {0}x as wide (view unchanged): {1:F2}x the normal width's cost", WideCopies, wide / normal));
+        MeasureLevel(output);
+    }
+
+    /// <summary>The world pass of the rolling level, timed apart from the frame, through the grid and then by visiting every renderer.</summary>
+    private static void MeasureLevel(TextWriter output)
+    {
+        var (content, where, inMemory) = BootBench.FindContent();
+        if (inMemory)
+        {
+            output.WriteLine($"render: level skipped, {where}");
+            return;
+        }
+        var previousSink = Log.SetSink((_, _) => { });
+        try
+        {
+            foreach (var usesGrid in new[] { true, false })
+            {
+                using var level = RollingLevel.Start(content);
+                if (level is null)
+                {
+                    output.WriteLine("render: no level was ready; nothing measured");
+                    return;
+                }
+                var host = level.Host;
+                host.BuildsFrames = false;
+                host.Render.UsesGrid = usesGrid;
+                var list = new DrawList();
+                // The first frames file every renderer once; the steady frames are what is measured.
+                for (var f = 0; f < LevelSettleFrames; f++)
+                {
+                    host.RunFrame(RollingLevel.FrameTime);
+                    list.Clear();
+                    host.Render.BuildFrame(list, Screen);
+                }
+                long ticks = 0, bytes = 0, visited = 0;
+                for (var f = 0; f < LevelFrames; f++)
+                {
+                    host.RunFrame(RollingLevel.FrameTime);
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    var start = Stopwatch.GetTimestamp();
+                    list.Clear();
+                    host.Render.BuildFrame(list, Screen);
+                    ticks += Stopwatch.GetTimestamp() - start;
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    visited += host.Render.VisitedCount;
+                }
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "render: level \"{0}\" {1}: {2} renderers, {3:F0} visited and {4} drawn a frame; world pass {5,7:F0} ns/frame {6,5:F1} bytes/frame",
+                    host.World.ActiveScene.Name, usesGrid ? "through the grid" : "visiting every renderer", host.Render.RendererCount,
+                    (double)visited / LevelFrames, host.Render.DrawnCount, ticks * NsPerTick / LevelFrames, (double)bytes / LevelFrames));
+            }
+        }
+        finally
+        {
+            GameStateReset.ResetAll();
+            Log.SetSink(previousSink);
+        }
     }
 
     /// <summary>Prints the figures of the scene repeated <paramref name="copies"/> times; returns BuildFrame's ns per frame.</summary>

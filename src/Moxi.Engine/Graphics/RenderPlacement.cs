@@ -9,6 +9,12 @@ internal enum RenderPlacement : byte
     Grid,
     /// <summary>Visited every frame: its bounds change by themselves (animation, interpolation) or span the level.</summary>
     EveryFrame,
+    /// <summary>
+    /// Visited every frame while it keeps moving across many cells (a background layer that
+    /// follows the camera), where filing it anew each frame would cost more than a visit; filed
+    /// in the grid again once it has stood still a while.
+    /// </summary>
+    Moving,
     /// <summary>Draws nothing at its place now: visited again only when it moves or its bounds change.</summary>
     Hidden,
 }

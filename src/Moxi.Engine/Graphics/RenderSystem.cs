@@ -11,14 +11,19 @@ namespace Moxi.Engine.Graphics;
 /// A renderer whose bounds follow its transform (<see cref="Renderer.BoundsFollowTransform"/>)
 /// is filed in a grid of world cells by its bounds, and filed again when its transform (or an
 /// ancestor) moves or it says its bounds changed; a frame visits only the renderers in the
-/// view's cells and the few whose bounds change by themselves (rigs, interpolated bodies,
-/// layers across the level), in draw order. What lies off screen, still or moving, is never
-/// visited, so a frame costs what is visible, not what the level holds.
+/// view's cells and the few visited every frame (interpolated bodies, layers across the
+/// level, and big ones that keep moving across cells, such as backgrounds that follow the
+/// camera), in draw order. What lies off screen, still or moving, is never visited (a move
+/// costs one check of its cells), so a frame costs what is visible, not what the level holds.
 /// </para>
 /// </summary>
 public sealed class RenderSystem : IWorldSystem
 {
     private const int InitialCapacity = 256;
+    /// <summary>A renderer filed under more cells than this that leaves its cells is visited every frame while it keeps moving, instead of being filed anew.</summary>
+    public const int MaxCellsFiledOnMove = 4;
+    /// <summary>Frames a moving renderer stands still before it is filed in the grid again.</summary>
+    public const int SettleFrames = 30;
 
     private readonly World _world;
     private readonly CameraRegistry _cameras;
@@ -122,8 +127,8 @@ public sealed class RenderSystem : IWorldSystem
     /// <summary>The frame through the grid: place what changed, then visit the view's cells and the every-frame renderers in draw order.</summary>
     private void VisitThroughGrid(in RenderContext context)
     {
-        PlacePending();
         var frame = ++_frame;
+        PlacePending();
         _candidates.Clear();
         _grid.CollectSeen(context.VisibleWorld, frame, _candidates);
         for (var i = 0; i < _everyFrame.Count; i++) _candidates.Add(_everyFrame[i]);
@@ -144,6 +149,22 @@ public sealed class RenderSystem : IWorldSystem
         var n = _visitSet.Drain(_visitOrder);
         VisitedCount = n;
         for (var k = 0; k < n; k++) Visit(_renderers[_visitOrder[k]]!, context);
+        SettleMovers();
+    }
+
+    /// <summary>Files again the moving renderers that have stood still for <see cref="SettleFrames"/>.</summary>
+    private void SettleMovers()
+    {
+        for (var i = _everyFrame.Count - 1; i >= 0; i--)
+        {
+            var r = _everyFrame[i];
+            if (r.Placement != RenderPlacement.Moving || _frame - r.MovedFrame < SettleFrames) continue;
+            // Out of every list until the next frame files it from scratch (before that frame looks for it).
+            SetPlacement(r, RenderPlacement.None);
+            r.FiledSlack = -1f;
+            r.BoundsChanged = true;
+            PlaceAgain(r);
+        }
     }
 
     /// <summary>The plain frame: every renderer, in draw order.</summary>
@@ -190,6 +211,15 @@ public sealed class RenderSystem : IWorldSystem
             r.WatchTransform();
             return;
         }
+        if (r.Placement == RenderPlacement.Moving)
+        {
+            // Still on the move: it is visited every frame anyway.
+            r.MovedFrame = _frame;
+            r.WatchTransform();
+            return;
+        }
+        var moved = !r.BoundsChanged;
+        r.BoundsChanged = false;
         // A new renderer's key tells whether an interpolated body carries it.
         if (r.Placement == RenderPlacement.None && r.OrderKey.Refresh(r)) _orderChanged = true;
         if (!r.BoundsFollowTransform || r.OrderKey.Interpolation is not null)
@@ -197,12 +227,12 @@ public sealed class RenderSystem : IWorldSystem
             SetPlacement(r, RenderPlacement.EveryFrame);
             return;
         }
-        var matrix = r.Transform.WorldMatrix;
+        var matrix = r.OwnTransform!.WorldMatrix;
         bool hasBounds;
         Bounds2 bounds;
         try
         {
-            hasBounds = r.TryGetBounds(matrix, out bounds);
+            hasBounds = r.TryGetFilingBounds(matrix, out bounds);
         }
         catch (Exception)
         {
@@ -211,6 +241,11 @@ public sealed class RenderSystem : IWorldSystem
             return;
         }
         if (!hasBounds) SetPlacement(r, RenderPlacement.Hidden);
+        else if (moved && r.Placement == RenderPlacement.Grid && !_grid.Keeps(r, bounds) && RendererGrid.CellCount(bounds) > MaxCellsFiledOnMove)
+        {
+            SetPlacement(r, RenderPlacement.Moving);
+            r.MovedFrame = _frame;
+        }
         else if (_grid.Place(r, bounds))
         {
             SetPlacement(r, RenderPlacement.Grid);
@@ -233,7 +268,7 @@ public sealed class RenderSystem : IWorldSystem
     private static bool SlidWithinCells(Renderer r)
     {
         if (r.FiledSlack <= 0f) return false;
-        var m = r.Transform.WorldMatrix;
+        var m = r.OwnTransform!.WorldMatrix;
         ref readonly var f = ref r.FiledMatrix;
         return m.M11 == f.M11 && m.M12 == f.M12 && m.M21 == f.M21 && m.M22 == f.M22
             && MathF.Abs(m.M31 - f.M31) < r.FiledSlack && MathF.Abs(m.M32 - f.M32) < r.FiledSlack;
@@ -242,12 +277,13 @@ public sealed class RenderSystem : IWorldSystem
     private void SetPlacement(Renderer r, RenderPlacement placement)
     {
         if (placement != RenderPlacement.Grid) _grid.Remove(r);
-        if (placement == RenderPlacement.EveryFrame && r.VisitedIndex < 0)
+        var everyFrame = placement is RenderPlacement.EveryFrame or RenderPlacement.Moving;
+        if (everyFrame && r.VisitedIndex < 0)
         {
             r.VisitedIndex = _everyFrame.Count;
             _everyFrame.Add(r);
         }
-        else if (placement != RenderPlacement.EveryFrame && r.VisitedIndex >= 0) RemoveAt(_everyFrame, r.VisitedIndex, static (x, i) => x.VisitedIndex = i);
+        else if (!everyFrame && r.VisitedIndex >= 0) RemoveAt(_everyFrame, r.VisitedIndex, static (x, i) => x.VisitedIndex = i);
         r.Placement = placement;
     }
 
@@ -283,6 +319,7 @@ public sealed class RenderSystem : IWorldSystem
             _visitSet.EnsureCapacity(_renderers.Length);
         }
         r.System = this;
+        r.OwnTransform = r.Transform;
         r.SystemSlot = _count;
         r.Serial = _nextSerial++;
         r.Placement = RenderPlacement.None;

@@ -35,8 +35,14 @@ public abstract class Renderer : Component
     /// </summary>
     internal Matrix3x2 FiledMatrix;
     internal float FiledSlack = -1f;
+    /// <summary>The render system's frame in which the renderer last moved while <see cref="RenderPlacement.Moving"/>.</summary>
+    internal long MovedFrame { get; set; }
+    /// <summary>Its bounds changed (or it settled) since it was last filed, as opposed to having only moved.</summary>
+    internal bool BoundsChanged { get; set; }
     /// <summary>Index in the render system's list of renderers visited every frame, or -1.</summary>
     internal int VisitedIndex { get; set; } = -1;
+    /// <summary>Its object's transform, kept while it is registered (read for every renderer that moves).</summary>
+    internal Transform? OwnTransform { get; set; }
     /// <summary>On its transform's list of renderers told when it moves; the next one there.</summary>
     internal bool Watching { get; set; }
     internal Renderer? NextWatcher { get; set; }
@@ -84,7 +90,7 @@ public abstract class Renderer : Component
     {
         if (Watching) return;
         Watching = true;
-        var t = Transform;
+        var t = OwnTransform ?? Transform;
         NextWatcher = t.Watchers;
         t.Watchers = this;
     }
@@ -93,6 +99,7 @@ public abstract class Renderer : Component
     protected void MarkBoundsChanged()
     {
         FiledSlack = -1f;
+        BoundsChanged = true;
         System?.PlaceAgain(this);
     }
 
@@ -101,6 +108,14 @@ public abstract class Renderer : Component
 
     /// <summary>World box of what the renderer draws with the given local-to-world matrix; false when it draws nothing.</summary>
     protected internal abstract bool TryGetBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds);
+
+    /// <summary>
+    /// The world box the render system files the renderer under: it must hold whatever the
+    /// renderer can draw until its transform moves or it calls <see cref="MarkBoundsChanged"/>.
+    /// Its bounds by default; a renderer that animates within a known reach gives that instead.
+    /// </summary>
+    protected internal virtual bool TryGetFilingBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds) =>
+        TryGetBounds(localToWorld, out worldBounds);
 
     /// <summary>Writes the renderer's commands; called only when its bounds meet the view.</summary>
     protected internal abstract void Draw(in RenderContext context, in Matrix3x2 localToWorld);

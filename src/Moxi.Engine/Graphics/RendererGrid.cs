@@ -58,10 +58,7 @@ internal sealed class RendererGrid
         var y1 = Cell(bounds.Max.Y);
         if (r.InGrid)
         {
-            // Still within the cells it is filed under, and not lost in far more of them: leave it there.
-            if (x0 >= r.CellX0 && y0 >= r.CellY0 && x1 <= r.CellX1 && y1 <= r.CellY1
-                && (long)(r.CellX1 - r.CellX0 + 1) * (r.CellY1 - r.CellY0 + 1) <= KeptCellsPerNeeded * (x1 - x0 + 1) * (y1 - y0 + 1))
-                return true;
+            if (Keeps(r, x0, y0, x1, y1)) return true;
             Remove(r);
         }
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerRenderer) return false;
@@ -95,6 +92,19 @@ internal sealed class RendererGrid
         var top = (r.CellY1 + 1) * CellSize - bounds.Max.Y;
         return MathF.Min(MathF.Min(left, right), MathF.Min(bottom, top)) - SlackMargin;
     }
+
+    /// <summary>True when <paramref name="r"/> is in the grid and <see cref="Place"/> would leave it under its cells for <paramref name="bounds"/>.</summary>
+    public bool Keeps(Renderer r, in Bounds2 bounds) =>
+        r.InGrid && Keeps(r, Cell(bounds.Min.X), Cell(bounds.Min.Y), Cell(bounds.Max.X), Cell(bounds.Max.Y));
+
+    /// <summary>Cells that <paramref name="bounds"/> meet.</summary>
+    public static long CellCount(in Bounds2 bounds) =>
+        (long)(Cell(bounds.Max.X) - Cell(bounds.Min.X) + 1) * (Cell(bounds.Max.Y) - Cell(bounds.Min.Y) + 1);
+
+    /// <summary>Still within the cells it is filed under, and not lost in far more of them: leave it there.</summary>
+    private static bool Keeps(Renderer r, int x0, int y0, int x1, int y1) =>
+        x0 >= r.CellX0 && y0 >= r.CellY0 && x1 <= r.CellX1 && y1 <= r.CellY1
+        && (long)(r.CellX1 - r.CellX0 + 1) * (r.CellY1 - r.CellY0 + 1) <= KeptCellsPerNeeded * (long)(x1 - x0 + 1) * (y1 - y0 + 1);
 
     /// <summary>Takes <paramref name="r"/> out of the grid (nothing when it is not in it).</summary>
     public void Remove(Renderer r)

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Moxi.Engine.Animation;
 using Moxi.Engine.Graphics;
+using Moxi.Engine.Tests.Animation;
 
 namespace Moxi.Engine.Tests.Graphics;
 
@@ -92,6 +94,42 @@ public class RenderGridTests
             // The view's cells reach up to the next 8-unit line beyond its edge (x = 8.9).
             if (moving.Transform.Position.X > 2 * RendererGrid.CellSize) Assert.Equal(1, f.System.VisitedCount);
         }
+    }
+
+    [Fact]
+    public void An_animated_rig_off_screen_is_not_visited_yet_raises_its_events_and_is_drawn_as_it_now_stands_when_reached()
+    {
+        var far = RigWorld(FarRight, out var farRig);
+        var near = RigWorld(Vector2.Zero, out var nearRig);
+        var blinks = 0;
+        farRig.Event += (_, name) => blinks += name == "blink" ? 1 : 0;
+
+        for (var i = 0; i < 200; i++)
+        {
+            far.World.Step(1f / 60f);
+            near.World.Step(1f / 60f);
+            far.Build();
+            Assert.Equal(0, far.System.VisitedCount);
+        }
+        Assert.True(blinks > 0, "no blink while off screen");
+
+        far.CameraObject.Transform.Position = FarRight;
+        far.Build();
+        near.Build();
+        Assert.True(near.List.Count > 0);
+        Assert.Equal(-1, near.List.FirstDifference(far.List));
+        Assert.Equal(nearRig.State.GetCurrent(0)!.AnimationTime, farRig.State.GetCurrent(0)!.AnimationTime);
+    }
+
+    private static RenderFixture RigWorld(Vector2 at, out SkeletonAnimator rig)
+    {
+        var f = new RenderFixture();
+        rig = f.World.CreateObject("ball").AddComponent<SkeletonAnimator>();
+        rig.Transform.Position = at;
+        rig.SetRig(BallRig.Build());
+        rig.SetAnimation(0, "idle", loop: true);
+        rig.SetAnimation(1, "laugh", loop: true);
+        return f;
     }
 
     [Fact]
@@ -195,6 +233,7 @@ public class RenderGridTests
                     break;
                 case 5:
                     if (r is SpriteRenderer faded) faded.Color = faded.Color.A > 0 ? Color.White.WithAlpha(0) : Color.White;
+                    else if (r is SkeletonAnimator rig) rig.SetAnimation(1, _random.Next(2) == 0 ? "hurt" : "sad", loop: false);
                     else r.SortingOrder = _random.Next(4);
                     break;
                 case 6: r.SortingLayer = _random.Next(3); break;
@@ -217,7 +256,15 @@ public class RenderGridTests
             var go = Fixture.World.CreateObject("r" + _renderers.Count, parent);
             go.Transform.Position = RandomPoint();
             Renderer r;
-            if (_random.Next(3) == 0)
+            var kind = _random.Next(6);
+            if (kind == 0)
+            {
+                var rig = go.AddComponent<SkeletonAnimator>();
+                rig.SetRig(BallRig.Build());
+                rig.SetAnimation(0, _random.Next(2) == 0 ? "idle" : "laugh", loop: true);
+                r = rig;
+            }
+            else if (kind < 3)
             {
                 var shape = go.AddComponent<ShapeRenderer>();
                 shape.Shape = ShapeKind.Circle;
