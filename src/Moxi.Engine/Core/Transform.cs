@@ -38,7 +38,7 @@ public sealed class Transform
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set { if (_localPosition != value) { _localPosition = value; MarkDirty(); } }
+        set { if (_localPosition != value) { _localPosition = value; MarkDirty(slid: true); } }
     }
 
     /// <summary>Rotation relative to the parent, in degrees.</summary>
@@ -102,6 +102,9 @@ public sealed class Transform
         var s = LossyScale;
         return new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
     }
+
+    /// <summary>The world position after a change of the local position alone (the parent's matrix is still up to date).</summary>
+    private Vector2 SlidWorldPosition() => Parent is null ? _localPosition : Vector2.Transform(_localPosition, Parent.WorldMatrix);
 
     /// <summary>Moves this transform under another one (or to the scene root when null).</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -199,14 +202,16 @@ public sealed class Transform
         if (index >= 0) _children.RemoveAt(index);
     }
 
-    private void MarkDirty()
+    /// <param name="slid">only this transform's own position changed: its turn and scale, and its parent, are as they were</param>
+    private void MarkDirty(bool slid = false)
     {
         _dirty = true;
         Version++;
         if (Watchers is { } watchers)
         {
             Watchers = null;
-            Graphics.Renderer.TellMoved(watchers);
+            // After a slide the world position is known without the matrix: the parent's is up to date.
+            Watchers = Graphics.Renderer.TellMoved(watchers, slid, slid ? SlidWorldPosition() : default);
         }
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -72,18 +72,37 @@ public abstract class Renderer : Component
     /// </summary>
     protected internal virtual bool BoundsFollowTransform => false;
 
-    /// <summary>Tells each renderer of a transform's watch list that it moved, emptying the list.</summary>
-    internal static void TellMoved(Renderer? first)
+    /// <summary>
+    /// Tells each renderer of a transform's watch list that it moved, and gives the list of those
+    /// that stay on it: after a slide (<paramref name="slid"/>, the transform now at
+    /// <paramref name="position"/>) a renderer still well inside its cells needs nothing more.
+    /// </summary>
+    internal static Renderer? TellMoved(Renderer first, bool slid, Vector2 position)
     {
+        Renderer? kept = null;
         for (var r = first; r is not null;)
         {
             var next = r.NextWatcher;
-            r.NextWatcher = null;
-            r.Watching = false;
-            r.System?.PlaceAgain(r);
+            if (slid && r.StillInCellsAt(position))
+            {
+                r.NextWatcher = kept;
+                kept = r;
+            }
+            else
+            {
+                r.NextWatcher = null;
+                r.Watching = false;
+                r.System?.PlaceAgain(r);
+            }
             r = next;
         }
+        return kept;
     }
+
+    /// <summary>Filed in the grid, and its transform at <paramref name="position"/> (same turn and scale) lies within its slack of where it was filed.</summary>
+    private bool StillInCellsAt(Vector2 position) =>
+        Placement == RenderPlacement.Grid && FiledSlack > 0f && !PlacementPending
+        && MathF.Abs(position.X - FiledMatrix.M31) < FiledSlack && MathF.Abs(position.Y - FiledMatrix.M32) < FiledSlack;
 
     /// <summary>Has the transform tell this renderer when it next moves (once).</summary>
     internal void WatchTransform()

@@ -20,8 +20,9 @@ internal sealed class RendererGrid
     /// </summary>
     private const int KeptCellsPerNeeded = 2;
 
-    /// <summary>World units kept back from a renderer's slack, for rounding in its bounds at another place.</summary>
+    /// <summary>World units kept back from a renderer's slack, for rounding in its bounds at another place, and more per unit from the origin (floats are coarser there).</summary>
     private const float SlackMargin = 1f / 64f;
+    private const float SlackMarginPerUnit = 4e-6f;
 
     /// <summary>Cells made room for at once (a long level's worth), so that filing renderers rarely grows the table.</summary>
     private const int InitialCells = 1024;
@@ -90,7 +91,8 @@ internal sealed class RendererGrid
         var bottom = bounds.Min.Y - r.CellY0 * CellSize;
         var right = (r.CellX1 + 1) * CellSize - bounds.Max.X;
         var top = (r.CellY1 + 1) * CellSize - bounds.Max.Y;
-        return MathF.Min(MathF.Min(left, right), MathF.Min(bottom, top)) - SlackMargin;
+        var far = MathF.Max(MathF.Max(MathF.Abs(bounds.Min.X), MathF.Abs(bounds.Max.X)), MathF.Max(MathF.Abs(bounds.Min.Y), MathF.Abs(bounds.Max.Y)));
+        return MathF.Min(MathF.Min(left, right), MathF.Min(bottom, top)) - SlackMargin - far * SlackMarginPerUnit;
     }
 
     /// <summary>True when <paramref name="r"/> is in the grid and <see cref="Place"/> would leave it under its cells for <paramref name="bounds"/>.</summary>
