@@ -133,6 +133,28 @@ public class RenderGridTests
     }
 
     [Fact]
+    public void A_big_renderer_following_the_camera_is_visited_while_it_moves_and_filed_again_once_still()
+    {
+        var f = new RenderFixture();
+        var backdrop = f.Sprite("backdrop", Vector2.Zero, f.CameraObject.Transform);
+        backdrop.Size = new Vector2(40, 20);
+        f.Build();
+        Assert.Equal(1, f.System.GridCount);
+
+        for (var i = 1; i <= 10; i++)
+        {
+            f.CameraObject.Transform.Position = new Vector2(i * RendererGrid.CellSize, 0);
+            f.Build();
+            Assert.Equal(["backdrop"], f.DrawnTextures());
+        }
+        Assert.Equal(0, f.System.GridCount);
+
+        for (var i = 0; i < RenderSystem.SettleFrames + 1; i++) f.Build();
+        Assert.Equal(1, f.System.GridCount);
+        Assert.Equal(["backdrop"], f.DrawnTextures());
+    }
+
+    [Fact]
     public void Renderers_whose_bounds_change_by_themselves_or_span_the_level_are_visited_every_frame()
     {
         var f = new RenderFixture();
@@ -184,6 +206,11 @@ public class RenderGridTests
         private const int StartCount = 300;
         private const float LevelWidth = 400f;
         private const float LevelHeight = 40f;
+        private const int StillFrom = 150;
+        private const int StillUntil = 200;
+        private const int Backdrops = 4;
+        private const int Drifters = 40;
+        private const float DriftStep = 0.7f;
 
         private readonly Random _random;
         private readonly List<Renderer> _renderers = [];
@@ -201,6 +228,12 @@ public class RenderGridTests
                 _groups.Add(group);
             }
             for (var i = 0; i < StartCount; i++) Add();
+            // Big backdrops that follow the camera, as a level's background layers do.
+            for (var i = 0; i < Backdrops; i++)
+            {
+                var backdrop = Fixture.Sprite("backdrop" + i, new Vector2(i * 12 - 18, i % 2 * 6 - 3), Fixture.CameraObject.Transform, layer: -1);
+                backdrop.Size = new Vector2(20, 9);
+            }
         }
 
         public RenderFixture Fixture { get; }
@@ -208,10 +241,15 @@ public class RenderGridTests
         public void Step(int frame)
         {
             var camera = Fixture.CameraObject.Transform;
-            camera.Position = new Vector2(MathF.Sin(frame * 0.02f) * LevelWidth / 2, MathF.Cos(frame * 0.05f) * LevelHeight / 4);
+            // A while the camera stands still, so that what follows it settles in the grid.
+            var t = frame is > StillFrom and < StillUntil ? StillFrom : frame;
+            camera.Position = new Vector2(MathF.Sin(t * 0.02f) * LevelWidth / 2, MathF.Cos(t * 0.05f) * LevelHeight / 4);
             camera.Rotation = frame % 100 < 20 ? frame * 3f : 0f;
             Fixture.Camera.OrthographicSize = 5f + 4f * MathF.Sin(frame * 0.03f) * MathF.Sin(frame * 0.03f);
             for (var n = 0; n < 12; n++) Change();
+            // Drifters: a little slide each frame, which mostly keeps a renderer within its cells.
+            for (var n = 0; n < Drifters && n < _renderers.Count; n++)
+                _renderers[n].Transform.LocalPosition += new Vector2(MathF.Cos(frame * 0.1f + n), MathF.Sin(frame * 0.13f + n)) * DriftStep;
             if (frame % 7 == 0) _groups[_random.Next(_groups.Count)].Position += new Vector2(Range(-20, 20), Range(-5, 5));
             Fixture.World.Step(1f / 60f);
         }
