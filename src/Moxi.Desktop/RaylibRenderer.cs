@@ -29,18 +29,22 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     private readonly FontCache _fonts;
     private readonly TextLayoutCache _layouts = new();
     private readonly ShapeRenderer _shapes = new();
-    private readonly RecordingCache _recordings = new();
+    private readonly ShapeShader _shapeShader = new();
+    private readonly RecordingCache _recordings;
     private readonly VertexBuffer _captured = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private readonly float[] _matrix = new float[16];
     private Vector2[] _path = new Vector2[256];
     private int _clipDepth;
     private string? _capturePath;
+    /// <summary>Whether rlgl's batch is drawing with the shape shader (else raylib's default, for textures).</summary>
+    private bool _shapeMode;
 
     public RaylibRenderer(TextureCache textures, FontCache fonts)
     {
         _textures = textures;
         _fonts = fonts;
+        _recordings = new RecordingCache(_shapeShader);
         _matrix[10] = 1;
         _matrix[15] = 1;
     }
@@ -71,6 +75,8 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
 
         if (_clipDepth > 0) Raylib.EndScissorMode();
         _clipDepth = 0;
+        // Draws what is batched and leaves raylib's own drawing (text, error screens) as it expects.
+        UseTextures();
         Rlgl.DrawRenderBatchActive();
         _recordings.EndFrame();
         Stats?.DrawDone();
@@ -88,10 +94,12 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         {
             case DrawKind.PushClip: PushClip(c.Rect); return;
             case DrawKind.PopClip: PopClip(); return;
-            case DrawKind.HoleOverlay: DrawHole(c); return;
+            case DrawKind.HoleOverlay: UseShapes(); DrawHole(c); return;
             case DrawKind.Recorded: DrawRecorded(c); return;
         }
 
+        if (c.Kind is DrawKind.Sprite or DrawKind.Text) UseTextures();
+        else UseShapes();
         PushTransform(c.Transform);
         switch (c.Kind)
         {
@@ -101,6 +109,22 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
             default: DrawShape(frame, c, ScaleOf(c.Transform)); break;
         }
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>Shapes from here on: the batch switches to the shape shader (a flush when it was drawing textures).</summary>
+    private void UseShapes()
+    {
+        if (_shapeMode) return;
+        _shapeShader.Use();
+        _shapeMode = true;
+    }
+
+    /// <summary>Sprites and text from here on: raylib's default shader.</summary>
+    private void UseTextures()
+    {
+        if (!_shapeMode) return;
+        ShapeShader.UseDefault();
+        _shapeMode = false;
     }
 
     /// <summary>A shape command in its local space, <paramref name="scale"/> screen pixels per local unit.</summary>
@@ -150,6 +174,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
         _ = Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.TexCoord2f(ShapeRenderer.Solid, ShapeRenderer.Solid);
         Vertex(new Vector2(r.X, r.Y), top);
         Vertex(new Vector2(r.X, r.Bottom), bottom);
         Vertex(new Vector2(r.Right, r.Bottom), bottom);
@@ -389,6 +414,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         var inner = MathF.Max(0, radius - 1);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.TexCoord2f(ShapeRenderer.Solid, ShapeRenderer.Solid);
         for (var i = 0; i < segments; i++)
         {
             _ = Rlgl.CheckRenderBatchLimit(12);
@@ -464,6 +490,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     public void Dispose()
     {
         _recordings.Dispose();
+        _shapeShader.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

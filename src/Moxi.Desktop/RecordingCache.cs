@@ -22,9 +22,10 @@ internal sealed class RecordingCache : IDisposable
 
     private readonly Dictionary<DrawList, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawList> _stale = [];
-    private Material _material;
-    private bool _materialLoaded;
+    private readonly ShapeShader _shader;
     private long _frame;
+
+    public RecordingCache(ShapeShader shader) => _shader = shader;
 
     /// <summary>Meshes built (uploaded) so far; steady frames add none.</summary>
     public int Builds { get; private set; }
@@ -60,13 +61,16 @@ internal sealed class RecordingCache : IDisposable
             mesh.VertexCount = n;
             mesh.TriangleCount = n / 3;
             mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-            // Zeroed by raylib: every corner samples the default white texture's one texel.
+            // Each corner's distances from its triangle's smoothed edges (see ShapeShader).
             mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
             var positions = vertices.Positions;
             var colors = vertices.Colors;
+            var edges = vertices.Edges;
             for (var i = 0; i < n; i++)
             {
+                mesh.TexCoords[2 * i] = edges[i].X;
+                mesh.TexCoords[2 * i + 1] = edges[i].Y;
                 mesh.Vertices[3 * i] = positions[i].X;
                 mesh.Vertices[3 * i + 1] = positions[i].Y;
                 mesh.Vertices[3 * i + 2] = 0f;
@@ -92,18 +96,13 @@ internal sealed class RecordingCache : IDisposable
     /// <summary>Draws a mesh under a transform from its local space (y down or up as recorded) to screen pixels.</summary>
     public void Draw(in Mesh mesh, in Matrix3x2 m)
     {
-        if (!_materialLoaded)
-        {
-            _material = Raylib.LoadMaterialDefault();
-            _materialLoaded = true;
-        }
         // raylib's matrix as System.Numerics lays it out in memory: row-major with the translation in the last column.
         var transform = new Matrix4x4(
             m.M11, m.M21, 0f, m.M31,
             m.M12, m.M22, 0f, m.M32,
             0f, 0f, 1f, 0f,
             0f, 0f, 0f, 1f);
-        Raylib.DrawMesh(mesh, _material, transform);
+        Raylib.DrawMesh(mesh, _shader.Material, transform);
     }
 
     /// <summary>Counts a frame and now and then releases meshes that were not drawn for a while.</summary>
