@@ -4,7 +4,7 @@ namespace Moxi.Desktop;
 
 /// <summary>
 /// The shader untextured shapes are drawn with: the corner colour, its alpha scaled by how far
-/// inside the shape's smoothed edges the pixel lies (the two distances in pixels that
+/// inside the nearer of its triangle's smoothed edges the pixel lies (the two distances in pixels that
 /// <see cref="ShapeRenderer"/> puts in the texture coordinates). It samples no texture, which
 /// also makes each pixel cheaper to fill than raylib's default shader.
 /// </summary>
@@ -33,8 +33,8 @@ internal sealed class ShapeShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec2 coverage = clamp(edges, 0.0, 1.0);
-            finalColor = vec4(color.rgb, color.a * coverage.x * coverage.y);
+            float coverage = clamp(min(edges.x, edges.y), 0.0, 1.0);
+            finalColor = vec4(color.rgb, color.a * coverage);
         }
         """;
 
