@@ -24,6 +24,8 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     private const float LineHeight = 1.15f;
     /// <summary>Directions a text outline is drawn in (around the glyphs).</summary>
     private const int OutlineDirections = 8;
+    /// <summary>A transform whose turning terms are below this is taken as not turned.</summary>
+    private const float Upright = 1e-5f;
 
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
@@ -146,7 +148,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     {
         if (c.Recording is not { Count: > 0 } recording) return;
         var scale = ScaleOf(c.Transform);
-        if (!_recordings.TryGet(recording, scale, out var mesh))
+        if (!_recordings.TryGet(recording, scale, out var entry))
         {
             _captured.Clear();
             _shapes.BeginCapture(_captured, Matrix3x2.Identity);
@@ -156,12 +158,41 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
                 DrawShape(recording, inner, ScaleOf(inner.Transform) * scale);
             }
             _shapes.EndCapture();
-            mesh = _recordings.Store(recording, scale, _captured);
-            if (mesh.VertexCount == 0) return;
+            entry = _recordings.Store(recording, scale, _captured);
         }
+        if (entry.Mesh.VertexCount == 0) return;
         // What was batched so far lies below the mesh.
         Rlgl.DrawRenderBatchActive();
-        _recordings.Draw(mesh, c.Transform);
+        var m = c.Transform;
+        if (entry.Strips is { } strips && MathF.Abs(m.M12) < Upright && MathF.Abs(m.M21) < Upright) DrawStrips(strips, m);
+        else _recordings.Draw(entry.Mesh, m);
+    }
+
+    /// <summary>
+    /// The strips of a wide drawing that are on screen, each clipped to its own columns, so that
+    /// a triangle kept in two strips is drawn once. Only for a drawing that is not turned.
+    /// </summary>
+    private void DrawStrips(RecordingCache.Strip[] strips, in Matrix3x2 m)
+    {
+        var outer = _clipDepth > 0
+            ? _clips[Math.Min(_clipDepth, MaxClipDepth) - 1]
+            : new RectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var drawn = false;
+        foreach (var strip in strips)
+        {
+            // Both neighbours round their shared border the same way, so every column has one owner.
+            var a = MathF.Floor(strip.X0 * m.M11 + m.M31);
+            var b = MathF.Floor(strip.X1 * m.M11 + m.M31);
+            var left = MathF.Max(MathF.Min(a, b), MathF.Floor(outer.X));
+            var right = MathF.Min(MathF.Max(a, b), MathF.Ceiling(outer.Right));
+            if (right <= left || strip.Mesh.VertexCount == 0) continue;
+            ApplyClip(new RectF(left, outer.Y, right - left, outer.H));
+            _recordings.Draw(strip.Mesh, m);
+            drawn = true;
+        }
+        if (!drawn) return;
+        if (_clipDepth > 0) ApplyClip(outer);
+        else Raylib.EndScissorMode();
     }
 
     /// <summary>A hard-edged rectangle shaded from its top colour to its bottom colour.</summary>
