@@ -34,6 +34,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     private readonly ShapeShader _shapeShader = new();
     private readonly RecordingCache _recordings;
     private readonly VertexBuffer _captured = new();
+    private readonly DeferredTextures _held = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private readonly float[] _matrix = new float[16];
     private Vector2[] _path = new Vector2[256];
@@ -73,7 +74,19 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         Rlgl.DisableBackfaceCulling();
         _clipDepth = 0;
 
-        foreach (ref readonly var c in frame.Commands) Draw(frame, c);
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind is DrawKind.Text or DrawKind.Sprite)
+            {
+                _held.Hold(i, ScreenBox(frame, c));
+                continue;
+            }
+            if (_held.Count > 0 && (!IsShape(c.Kind) || _held.Touches(ScreenBox(frame, c)))) DrawHeld(frame);
+            Draw(frame, c);
+        }
+        DrawHeld(frame);
 
         if (_clipDepth > 0) Raylib.EndScissorMode();
         _clipDepth = 0;
@@ -88,6 +101,64 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
             LastCaptureSucceeded = Capture(path);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the held text and sprites, in their order.</summary>
+    private void DrawHeld(DrawList frame)
+    {
+        var commands = frame.Commands;
+        foreach (var i in _held.Held) Draw(frame, commands[i]);
+        _held.Clear();
+    }
+
+    private static bool IsShape(DrawKind kind) => kind is DrawKind.Rect or DrawKind.Ellipse or DrawKind.Polygon or DrawKind.Polyline;
+
+    /// <summary>
+    /// The screen box a text, sprite or shape command can touch, its outline and smoothing
+    /// included (a little more never hurts: it only draws held text sooner).
+    /// </summary>
+    private RectF ScreenBox(DrawList frame, in DrawCommand c)
+    {
+        var local = c.Rect;
+        var reach = c.Outline;
+        switch (c.Kind)
+        {
+            case DrawKind.Text:
+                local = TextBox(c);
+                break;
+            case DrawKind.Polygon or DrawKind.Polyline:
+                var points = frame.PointsOf(c);
+                if (points.Length == 0) return default;
+                var b = Bounds2.FromPoints(points);
+                local = new RectF(b.Min.X, b.Min.Y, b.Size.X, b.Size.Y);
+                reach += c.Thickness;
+                break;
+        }
+        var scale = ScaleOf(c.Transform);
+        var margin = reach + (scale > 0 ? 2f / scale : 0f);
+        local = new RectF(local.X - margin, local.Y - margin, local.W + 2 * margin, local.H + 2 * margin);
+        var m = c.Transform;
+        var p0 = Vector2.Transform(new Vector2(local.X, local.Y), m);
+        var p1 = Vector2.Transform(new Vector2(local.Right, local.Y), m);
+        var p2 = Vector2.Transform(new Vector2(local.X, local.Bottom), m);
+        var p3 = Vector2.Transform(new Vector2(local.Right, local.Bottom), m);
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>Where a text command's lines can land in its local space, however they are aligned (they may run past its rectangle).</summary>
+    private RectF TextBox(in DrawCommand c)
+    {
+        var r = c.Rect;
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return new RectF(r.X, r.Y, 0, 0);
+        var size = c.FontSize;
+        var layout = _layouts.Get(c.Text, _fonts.Get(c.Font), size, c.Wrap ? r.W : 0);
+        var blockHeight = size + size * LineHeight * (layout.Lines.Length - 1);
+        var w = layout.Width;
+        var x = MathF.Min(r.X, MathF.Min(r.Right - w, r.X + (r.W - w) / 2));
+        var y = MathF.Min(r.Y, MathF.Min(r.Bottom - blockHeight, r.Y + (r.H - blockHeight) / 2));
+        return new RectF(x, y, MathF.Max(r.Right, x + w) - x, MathF.Max(r.Bottom, y + blockHeight) - y);
     }
 
     private void Draw(DrawList frame, in DrawCommand c)

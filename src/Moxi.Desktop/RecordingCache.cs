@@ -24,6 +24,8 @@ internal sealed class RecordingCache : IDisposable
     private const int SweepEveryFrames = 60;
     /// <summary>Width of a strip of a wide drawing, in screen pixels at the scale it was built for.</summary>
     private const float StripPixels = 512f;
+    /// <summary>How near (screen pixels) a triangle must come to a strip to be kept in it as well.</summary>
+    private const float StripOverlapPixels = 2f;
     /// <summary>Drawings narrower than this many strips are kept whole only.</summary>
     private const int MinStrips = 3;
 
@@ -93,10 +95,13 @@ internal sealed class RecordingCache : IDisposable
         for (var j = 0; j < count; j++) _stripVertices[j].Clear();
         var colors = vertices.Colors;
         var edges = vertices.Edges;
+        // A strip owns whole pixel columns, which may reach a little past its border: it takes
+        // the triangles that come that near too.
+        var near = StripOverlapPixels / scale;
         for (var t = 0; t + 2 < positions.Length; t += 3)
         {
-            var lo = MathF.Min(positions[t].X, MathF.Min(positions[t + 1].X, positions[t + 2].X));
-            var hi = MathF.Max(positions[t].X, MathF.Max(positions[t + 1].X, positions[t + 2].X));
+            var lo = MathF.Min(positions[t].X, MathF.Min(positions[t + 1].X, positions[t + 2].X)) - near;
+            var hi = MathF.Max(positions[t].X, MathF.Max(positions[t + 1].X, positions[t + 2].X)) + near;
             var j0 = Math.Clamp((int)((lo - minX) / width), 0, count - 1);
             var j1 = Math.Clamp((int)((hi - minX) / width), 0, count - 1);
             for (var j = j0; j <= j1; j++)
