@@ -49,7 +49,14 @@ internal static class Program
         string dataFolder;
         try
         {
-            dataFolder = DataPaths.ResolveAndCreate(options.DataDir);
+            dataFolder = DataPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            if (DataPaths.FileInTheWay(dataFolder) is { } file)
+            {
+                Console.Error.WriteLine($"moxi: {DataPaths.NotAFolderMessage(dataFolder, file)}");
+                return ExitFailure;
+            }
+            // A folder that cannot be made or written is played on: the game says in its window that progress is not saved.
+            DataPaths.TryCreate(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
