@@ -20,11 +20,14 @@ public sealed class SaveProblemNotice : Component
     public const float SLIDE_SECONDS = 0.5f;
     public const float FONT_SIZE = 36f;
     private static readonly Vector2 Size = new(1320, 150);
-    /// <summary>Where the notice rests: this far below the top edge (clear of the pause button and the coin counter's row).</summary>
-    private const float RestBelowTop = 190f;
+    /// <summary>Where the notice's centre rests below the top edge: under the level's top bars (health, stars, hearts, keys) and the menu's counters.</summary>
+    private const float RestBelowTop = 375f;
     private const float Corner = 44f;
     private const float Outline = 6f;
     private static readonly Vector2 IconSize = new(84, 84);
+    /// <summary>Least room left and right of the notice on a narrow (portrait) screen.</summary>
+    private const float SideMargin = 40f;
+    private const float Padding = 36f;
 
     private Func<string?> _notice = static () => null;
     private RectTransform? _card;
@@ -50,9 +53,17 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Update()
     {
+        if (IsShowing) FitWidth();
         if (_shown || _notice() is not { } message) return;
         _shown = true;
         Show(message);
+    }
+
+    /// <summary>As wide as it is made, but never wider than the screen less its margins.</summary>
+    private void FitWidth()
+    {
+        if (_card?.Canvas is not { } canvas) return;
+        _card.SizeDelta = new Vector2(MathF.Min(Size.X, canvas.Size.X - 2 * SideMargin), Size.Y);
     }
 
     private void Show(string message)
@@ -63,6 +74,7 @@ public sealed class SaveProblemNotice : Component
         var above = new Vector2(0, Size.Y);
         _card.AnchoredPosition = above;
         _card.GameObject.SetActive(true);
+        FitWidth();
         var card = _card;
         var sequence = World.Tweens().Sequence();
         sequence.SetTarget(card).SetLink(card.GameObject).SetUpdate(realTime: true);
@@ -83,7 +95,7 @@ public sealed class SaveProblemNotice : Component
         image.RaycastTarget = false;
 
         // The warning sign: an orange rounded square with a white "!".
-        var icon = ServiceViewBuilder.Element(world, "Icon", card, new Vector2(0f, 0.5f), new Vector2(36 + IconSize.X / 2, 0), IconSize);
+        var icon = ServiceViewBuilder.Element(world, "Icon", card, new Vector2(0f, 0.5f), new Vector2(Padding + IconSize.X / 2, 0), IconSize);
         var sign = icon.GameObject.AddComponent<UiImage>();
         sign.Color = Palette.WarningButton;
         sign.CornerRadius = 20;
@@ -94,8 +106,13 @@ public sealed class SaveProblemNotice : Component
         mark.OutlineColor = Palette.Ink;
         mark.OutlineWidth = 4;
 
-        var textWidth = Size.X - IconSize.X - 100;
-        _text = ServiceViewBuilder.Text(world, "Text", card, new Vector2(0.5f), new Vector2((IconSize.X + 36) / 2, 0), new Vector2(textWidth, Size.Y - 24), "", FONT_SIZE, Palette.Ink);
+        // The text fills the card right of the sign, however wide the card is.
+        _text = ServiceViewBuilder.Text(world, "Text", card, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, "", FONT_SIZE, Palette.Ink);
+        var box = _text.GameObject.GetComponent<RectTransform>()!;
+        box.AnchorMin = Vector2.Zero;
+        box.AnchorMax = Vector2.One;
+        box.OffsetMin = new Vector2(2 * Padding + IconSize.X, Padding / 3);
+        box.OffsetMax = new Vector2(-Padding, -Padding / 3);
         _text.Wrap = true;
         _text.AutoSize = true;
         _card = card;
