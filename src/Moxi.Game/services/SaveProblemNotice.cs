@@ -28,6 +28,10 @@ public sealed class SaveProblemNotice : Component
     /// <summary>Least room left and right of the notice on a narrow (portrait) screen.</summary>
     private const float SideMargin = 40f;
     private const float Padding = 36f;
+    private const float IconCorner = 20f;
+    private const float IconOutline = 5f;
+    private const float MarkFontSize = 60f;
+    private const float MarkOutline = 4f;
 
     private Func<string?> _notice = static () => null;
     private RectTransform? _card;
@@ -98,13 +102,13 @@ public sealed class SaveProblemNotice : Component
         var icon = ServiceViewBuilder.Element(world, "Icon", card, new Vector2(0f, 0.5f), new Vector2(Padding + IconSize.X / 2, 0), IconSize);
         var sign = icon.GameObject.AddComponent<UiImage>();
         sign.Color = Palette.WarningButton;
-        sign.CornerRadius = 20;
-        sign.Outline = 5;
+        sign.CornerRadius = IconCorner;
+        sign.Outline = IconOutline;
         sign.OutlineColor = Palette.Ink;
         sign.RaycastTarget = false;
-        var mark = ServiceViewBuilder.Text(world, "Mark", icon, new Vector2(0.5f), Vector2.Zero, IconSize, "!", 60, Palette.ButtonText);
+        var mark = ServiceViewBuilder.Text(world, "Mark", icon, new Vector2(0.5f), Vector2.Zero, IconSize, "!", MarkFontSize, Palette.ButtonText);
         mark.OutlineColor = Palette.Ink;
-        mark.OutlineWidth = 4;
+        mark.OutlineWidth = MarkOutline;
 
         // The text fills the card right of the sign, however wide the card is.
         _text = ServiceViewBuilder.Text(world, "Text", card, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, "", FONT_SIZE, Palette.Ink);
