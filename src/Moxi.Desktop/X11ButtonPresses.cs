@@ -73,7 +73,7 @@ internal sealed class X11ButtonPresses : IDisposable
     /// <summary>Whether a touch began (or a click came from one) before the last <see cref="TakePresses"/>, since the one before.</summary>
     public bool TouchedSincePoll { get; private set; }
 
-    /// <summary>Left-button presses that arrived since the last call; also brings <see cref="TouchesDown"/> and <see cref="TouchedSincePoll"/> up to date.</summary>
+    /// <summary>Left-button presses (and touches begun) that arrived since the last call; also brings <see cref="TouchesDown"/> and <see cref="TouchedSincePoll"/> up to date.</summary>
     public int TakePresses()
     {
         TouchedSincePoll = false;
@@ -88,7 +88,8 @@ internal sealed class X11ButtonPresses : IDisposable
             if (data != IntPtr.Zero)
             {
                 var kind = Classify(Marshal.ReadInt32(_event, CookieEvType), Marshal.ReadInt32(data, RawDetail), Marshal.ReadInt32(data, RawFlags));
-                if (kind is RawKind.Click or RawKind.TouchClick) presses++;
+                // A touch's start is a press too, whether or not the server also sends the click it makes of it.
+                if (kind is RawKind.Click or RawKind.TouchClick or RawKind.TouchBegin) presses++;
                 if (kind is RawKind.TouchClick or RawKind.TouchBegin) TouchedSincePoll = true;
                 if (kind == RawKind.TouchBegin) TouchesDown++;
                 if (kind == RawKind.TouchEnd) TouchesDown = Math.Max(0, TouchesDown - 1);

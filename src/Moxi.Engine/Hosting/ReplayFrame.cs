@@ -34,7 +34,7 @@ public readonly struct ReplayFrame : IEquatable<ReplayFrame>
     public override bool Equals(object? obj) => obj is ReplayFrame other && Equals(other);
 
     public override int GetHashCode() =>
-        HashCode.Combine(BitConverter.SingleToInt32Bits(Delta), Input.Actions, Input.Axis, Input.PointerDown && !Input.PointerTouch,
+        HashCode.Combine(BitConverter.SingleToInt32Bits(Delta), Input.Actions, Input.Axis, (Input.PointerDown ? 1 : 0) | (Input.PointerTouch ? 2 : 0),
             BitConverter.SingleToInt32Bits(Input.Pointer.X), BitConverter.SingleToInt32Bits(Input.Pointer.Y),
             BitConverter.SingleToInt32Bits(Scroll.X), BitConverter.SingleToInt32Bits(Scroll.Y));
 
