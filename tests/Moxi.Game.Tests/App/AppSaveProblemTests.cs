@@ -48,6 +48,24 @@ public sealed class AppSaveProblemTests : AppTest
     }
 
     [Fact]
+    public void ADiskThatFillsUpDuringPlayIsToldAtTheFirstSaveThatFails()
+    {
+        if (!File.Exists("/dev/full")) return; // Linux only: the device that is always full
+        var app = BootInto(AppContent.GameScene);
+        var notice = Host.World.FindObjectOfType<SaveProblemNotice>()!;
+        Host.RunUntil(() => false, Frame, 30);
+        Assert.False(notice.IsShowing);
+
+        File.CreateSymbolicLink(TempPath, "/dev/full");
+        app.Store.SetInt(GameConstant.PLAYER_PREF_USER_COIN, 123);
+        app.Store.Save();
+        Host.RunUntil(() => notice.IsShowing, Frame, 5);
+
+        Assert.True(notice.IsShowing);
+        Assert.Equal(FileSettingsStore.CannotSaveMessage, notice.Text);
+    }
+
+    [Fact]
     public void AWritableFolderShowsNoNotice()
     {
         BootInto(AppContent.GameScene);
