@@ -10,7 +10,8 @@ namespace Moxi.Desktop.Tests;
 /// <summary>
 /// Sprites drawn by the real renderer into a window on a virtual display, read back from a
 /// screenshot: the texture's own pixels must reach the screen (not raylib's white stand-in),
-/// from a content file and from a picture the game registers while it runs.
+/// from a content file and from a picture the game registers while it runs; and text, whose
+/// font atlas holds only coverage, in its colour over what lies behind it.
 /// </summary>
 public sealed class SpriteDrawingTests(VirtualWindow window) : IClassFixture<VirtualWindow>, IDisposable
 {
@@ -90,6 +91,46 @@ public sealed class SpriteDrawingTests(VirtualWindow window) : IClassFixture<Vir
         Assert.False(unknownKnown);
         AssertColour(Background, unknownDrawn, "a name only unreadable bytes were registered under");
     }
+
+    [Fact]
+    public void TextFromTheFontAtlasShowsItsColourOnTheStrokesAndTheBackgroundBetweenThem()
+    {
+        // "H" in red at the full window height: along its middle row the crossbar is red, and
+        // above it, between the two stems, the glyph's own cell lets the background through.
+        var shot = window.Run(() =>
+        {
+            var content = new FolderResourceSource(WindowSmokeTests.BuiltContentFolder());
+            using var renderer = new RaylibRenderer(new TextureCache(content), new FontCache(content));
+            var frame = new DrawList { ClearColor = new Color(0, 1, 0), ScreenSize = new Vector2(VirtualWindow.Width, VirtualWindow.Height) };
+            ref var text = ref frame.Add(DrawKind.Text, Matrix3x2.Identity);
+            text.Rect = new RectF(0, 0, VirtualWindow.Width, VirtualWindow.Height);
+            text.Text = "H";
+            text.FontSize = VirtualWindow.Height;
+            text.Color = new Color(Red.Item1 / 255f, Red.Item2 / 255f, Red.Item3 / 255f);
+            text.Align = TextAlign.Center;
+            renderer.CaptureNextFrame(_shot);
+            renderer.Render(frame);
+            return PngImage.Read(File.ReadAllBytes(_shot));
+        });
+
+        var (strokes, background, other) = (0, 0, 0);
+        for (var y = 0; y < VirtualWindow.Height; y++)
+            for (var x = 0; x < VirtualWindow.Width; x++)
+            {
+                var p = shot[x, y];
+                if (Near(Red, p)) strokes++;
+                else if (Near(Background, p)) background++;
+                else other++;
+            }
+        Assert.True(strokes > VirtualWindow.Width, $"the letter's strokes are not red: {strokes} red pixels");
+        // Only the strokes' smoothed edges blend the two; a glyph cell drawn opaque would fill its box with black.
+        Assert.True(other < strokes / 2, $"{other} pixels are neither the text's colour nor the background ({strokes} red, {background} background)");
+        var middle = VirtualWindow.Width / 2;
+        AssertColour(Background, shot[middle, VirtualWindow.Height / 4], "between the stems above the crossbar");
+    }
+
+    private static bool Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual) =>
+        Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance;
 
     /// <summary>Draws one sprite over the whole window on a green background and returns the screenshot.</summary>
     private PngImage Draw(RaylibRenderer renderer, string texture, RectF? source = null, FillMethod fill = FillMethod.None, float amount = 1f)
