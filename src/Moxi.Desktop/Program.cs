@@ -41,7 +41,6 @@ internal static class Program
         }
         if (options.Headless) return RunHeadless(options);
 
-        MemoryTrim.ConfigureCHeap();
         // Before the display: a data folder that can never be made is said at once, window or not.
         string dataFolder;
         try
