@@ -12,8 +12,9 @@ namespace Moxi.Desktop;
 /// content failure the error screen goes up and stays until the window closes. Runs until the
 /// window closes, a stop is requested (a signal), <see cref="StopWhen"/> holds (a replay played
 /// to its end) or, with a frame limit, for that many frames; saves the last frame when asked.
-/// After the frame that shows a newly loaded scene, the memory its loading used is given back
-/// (<see cref="MemoryTrim"/>).
+/// After the frame that shows a newly loaded scene, and after any frame that allocated as much
+/// as a load does (the boot building its content), the memory the loading used is given back
+/// (<see cref="MemoryTrim"/>), so that one load's leftovers are not still held when the next begins.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -24,6 +25,10 @@ internal sealed class DesktopHost
     private volatile bool _stopRequested;
     private bool _focused = true;
     private bool _sceneLoaded;
+    private long _allocatedBeforeFrame;
+
+    /// <summary>A frame that allocates this much is loading (play allocates next to nothing): what it left behind goes back after it.</summary>
+    private const long LoadingFrameBytes = 4L * 1024 * 1024;
 
     /// <param name="errorScreen">Shown on the game's content failure.</param>
     public DesktopHost(RaylibPlatform platform, GameHost host, GameApp app, ErrorScreen errorScreen)
@@ -63,6 +68,7 @@ internal sealed class DesktopHost
         while (!window.CloseRequested && !_stopRequested)
         {
             Stats?.BeginFrame();
+            _allocatedBeforeFrame = GC.GetTotalAllocatedBytes();
             _host.RunFrame();
             if (AllowFullscreenToggle && _host.Input.IsKeyPressed(Key.F11)) window.SetFullscreen(!window.IsFullscreen);
             FollowFocus(window.IsFocused);
@@ -81,9 +87,9 @@ internal sealed class DesktopHost
             _host.Present();
             if (periodic && renderer.LastCaptureSucceeded == false) anyShotFailed = true;
             if (last) break;
-            if (_sceneLoaded)
+            if (_sceneLoaded || GC.GetTotalAllocatedBytes() - _allocatedBeforeFrame > LoadingFrameBytes)
             {
-                // The loaded scene is on screen: what its loading left behind goes back now.
+                // The loaded scene or the loading frame is on screen: what the loading left behind goes back now.
                 _sceneLoaded = false;
                 MemoryTrim.Run();
             }
