@@ -3,30 +3,41 @@ using System.Reflection;
 
 namespace Moxi.Engine.Documents;
 
-/// <summary>Per-type field tables and value shapes, worked out once and kept by a registry.</summary>
+/// <summary>
+/// Per-type field tables and value shapes, worked out once and kept by a registry. Documents
+/// may be read on several threads at once (the boot reads a bundle's documents in parallel),
+/// so the tables are filled under a lock.
+/// </summary>
 internal sealed class ShapeCache
 {
     private readonly Dictionary<Type, TypeShape> _types = new();
     private readonly Dictionary<Type, ValueShape> _values = new();
+    private readonly Lock _gate = new();
 
     public TypeShape GetTypeShape(Type type)
     {
-        if (!_types.TryGetValue(type, out var shape))
+        lock (_gate)
         {
-            shape = new TypeShape(type, this);
-            _types.Add(type, shape);
+            if (!_types.TryGetValue(type, out var shape))
+            {
+                shape = new TypeShape(type, this);
+                _types.Add(type, shape);
+            }
+            return shape;
         }
-        return shape;
     }
 
     public ValueShape GetValueShape(Type type)
     {
-        if (!_values.TryGetValue(type, out var shape))
+        lock (_gate)
         {
-            shape = Describe(type);
-            _values[type] = shape;
+            if (!_values.TryGetValue(type, out var shape))
+            {
+                shape = Describe(type);
+                _values[type] = shape;
+            }
+            return shape;
         }
-        return shape;
     }
 
     private ValueShape Describe(Type t)
