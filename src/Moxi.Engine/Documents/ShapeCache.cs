@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -6,22 +7,23 @@ namespace Moxi.Engine.Documents;
 /// <summary>
 /// Per-type field tables and value shapes, worked out once and kept by a registry. Documents
 /// may be read on several threads at once (the boot reads a bundle's documents in parallel),
-/// so the tables are filled under a lock.
+/// so a table is looked up without a lock and filled under one, each type worked out once.
 /// </summary>
 internal sealed class ShapeCache
 {
-    private readonly Dictionary<Type, TypeShape> _types = new();
-    private readonly Dictionary<Type, ValueShape> _values = new();
+    private readonly ConcurrentDictionary<Type, TypeShape> _types = new();
+    private readonly ConcurrentDictionary<Type, ValueShape> _values = new();
     private readonly Lock _gate = new();
 
     public TypeShape GetTypeShape(Type type)
     {
+        if (_types.TryGetValue(type, out var known)) return known;
         lock (_gate)
         {
             if (!_types.TryGetValue(type, out var shape))
             {
                 shape = new TypeShape(type, this);
-                _types.Add(type, shape);
+                _types[type] = shape;
             }
             return shape;
         }
@@ -29,6 +31,7 @@ internal sealed class ShapeCache
 
     public ValueShape GetValueShape(Type type)
     {
+        if (_values.TryGetValue(type, out var known)) return known;
         lock (_gate)
         {
             if (!_values.TryGetValue(type, out var shape))

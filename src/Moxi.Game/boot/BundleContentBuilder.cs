@@ -107,7 +107,7 @@ internal sealed class BundleContentBuilder
             throw new ContentException($"bundle '{bundle.Name}' holds no level ({GameAssetManager.LEVEL_TEMPLATE_PREFIX}<name>{DocumentExtension})");
         // Checked now, while the boot screen shows, so that a broken level is found here and
         // not when a player reaches it; the checked plans are kept, so placing stays quick.
-        foreach (var name in levels.Keys) _library.Validate(name);
+        _library.Validate(levels.Keys.ToList());
         return new LevelBundle(bundle.Name, levels);
     }
 

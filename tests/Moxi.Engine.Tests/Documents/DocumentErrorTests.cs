@@ -158,4 +158,18 @@ public class DocumentErrorTests
             problems.Select(p => p.DocumentName).Order());
         Assert.Equal(0, _kit.ObjectCount());
     }
+
+    [Theory]
+    [InlineData(new[] { "lamp", "broken", "cycle-a" }, "templates/broken.json")]
+    [InlineData(new[] { "cycle-a", "broken" }, "templates/cycle-b.json")] // the cycle is found placing cycle-b
+    [InlineData(new[] { "lamp", "lamb", "broken" }, "lamb")]
+    public void ValidatingSeveralAtOnceThrowsTheFirstBrokenOneInOrderAndKeepsThoseBefore(string[] names, string firstBroken)
+    {
+        var e = Assert.Throws<DocumentException>(() => _kit.Library.Validate(names));
+
+        Assert.Equal(firstBroken, e.DocumentName);
+        Assert.Equal(0, _kit.ObjectCount());
+        // What came before the broken one was checked and stays placeable.
+        if (names[0] == "lamp") Assert.NotNull(_kit.Library.Instantiate("lamp", _kit.World));
+    }
 }
