@@ -42,6 +42,25 @@ public sealed class AppBootTests : AppTest
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AnInstallTakesWhatWasPreparedForItsContentAndBootsAsWithout(bool sameContent)
+    {
+        var prepared = await GameAppPreparation.Begin(sameContent ? Content : AppContent.Complete());
+
+        var app = Install(prepared: prepared);
+
+        var library = Host.World.GetService<TemplateLibrary>();
+        Assert.Equal(sameContent, ReferenceEquals(library, prepared.Library));
+        Assert.Equal(sameContent, ReferenceEquals(Host.World.GetService<Moxi.Engine.Animation.RigLibrary>(), prepared.Rigs));
+        Assert.True(library!.Contains(SoundManager.DefaultAudioTemplate));
+        Assert.True(RunUntilScene(AppContent.GameScene), $"the boot did not reach the game; it is in {ActiveScene} (failure: {app.Failure})");
+        Assert.Empty(Errors);
+        // One world owns what was prepared: once taken, a second install builds its own; one for other content is left untaken.
+        Assert.Equal(!sameContent, prepared.Take());
+    }
+
     [Fact]
     public void TheBootScreenShowsTheLogoAndFillsTheBarItsControllerHolds()
     {
