@@ -21,6 +21,9 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public bool IsAvailable => false;
 
+    /// <summary>Nothing is decoded: a clip is known by its header and length.</summary>
+    public bool NeedsSamples => false;
+
     /// <summary>Every voice started, in order, with the volume and pitch it started with.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
     /// <summary>Voices still playing, with their current volume and pitch.</summary>
