@@ -6,8 +6,9 @@ namespace Moxi.Game;
 
 /// <summary>
 /// What installing the game builds from the program and its content alone, before there is a
-/// host: the template library over every component class, with the sound template added and
-/// the boot scene read, and the rig library with the rigs built in code. The desktop game
+/// host: the template library over every component class, with the sound template added, the
+/// boot scene read and every class's field table worked out (the boot's bundles read faster),
+/// and the rig library with the rigs built in code and the ball's read. The desktop game
 /// starts it on a worker thread (<see cref="Begin"/>) while its window opens and hands it to
 /// <see cref="GameApp.Install"/> (<see cref="GameAppOptions.Prepared"/>), so that the boot
 /// screen shows sooner. A part that could not be built is left out and the install builds it
@@ -22,7 +23,9 @@ public sealed class GameAppPreparation
         Content = content;
         try
         {
-            var library = new TemplateLibrary(BootScene.CreateRegistry());
+            var registry = BootScene.CreateRegistry();
+            registry.PrepareShapes();
+            var library = new TemplateLibrary(registry);
             BootScene.AddSoundTemplate(library);
             BootDocument = library.Loader.Load(BootScene.SOURCE, BootScene.ReadDocument()) as SceneDocument;
             Library = library;
@@ -34,7 +37,9 @@ public sealed class GameAppPreparation
         }
         try
         {
-            Rigs = GameApp.CreateRigs(content);
+            var rigs = GameApp.CreateRigs(content);
+            rigs.Preload(BallRigFactory.RIG_NAME);
+            Rigs = rigs;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
