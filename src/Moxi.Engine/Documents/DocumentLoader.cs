@@ -46,6 +46,9 @@ public sealed class DocumentLoader
         MaxDepth = MaxJsonDepth,
     };
 
+    /// <summary>For a text whose comments are blanked out: the same, without comment handling.</summary>
+    private static readonly JsonDocumentOptions StrictJsonOptions = JsonOptions with { CommentHandling = JsonCommentHandling.Disallow };
+
     private readonly ComponentRegistry _registry;
 
     public DocumentLoader(ComponentRegistry registry) => _registry = registry;
@@ -75,13 +78,31 @@ public sealed class DocumentLoader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(utf8Json, JsonOptions);
+            doc = ParseQuickly(utf8Json) ?? JsonDocument.Parse(utf8Json, JsonOptions);
         }
         catch (JsonException e)
         {
             throw SyntaxError(source, e);
         }
         using (doc) return ReadText(source, doc);
+    }
+
+    /// <summary>
+    /// The text parsed with its comments blanked out and no comment handling, or null when it
+    /// cannot be (a string or comment left open, or it does not parse so): then it is parsed as
+    /// written, and what is wrong with it is told as before.
+    /// </summary>
+    private static JsonDocument? ParseQuickly(ReadOnlyMemory<byte> utf8Json)
+    {
+        if (JsonComments.Blank(utf8Json) is not { } blanked) return null;
+        try
+        {
+            return JsonDocument.Parse(blanked, StrictJsonOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     public TemplateDocument LoadTemplate(string source, string json) =>

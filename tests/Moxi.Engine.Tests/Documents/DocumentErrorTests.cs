@@ -149,6 +149,35 @@ public class DocumentErrorTests
         Assert.Contains("no template of this name", unknown.Message);
     }
 
+    /// <summary>Texts as bundles carry them (UTF-8), with comments the loader reads past.</summary>
+    public static TheoryData<string, string?> CommentedTexts() => new()
+    {
+        { "// a line comment\n{ \"name\": \"c1\", /* a block\n comment */ \"root\": { \"name\": \"R\", \"components\": [ { \"type\": \"FieldsProbe\", \"label\": \"http://a/*b*/ \\\" //c\" } ] } } // end", null },
+        { "{ \"name\": \"c2\", \"root\": { \"name\": \"R\" } } /* left open", "not valid JSON" },
+        { "// fine so far\n{ \"name\": \"c3\", \"root\": { \"name\": \"R\" }, }, }", "not valid JSON" },
+        { "{ \"name\": \"c4\", \"root\": { \"name\": \"R\", \"components\": [ { \"type\": \"FieldsProbe\", \"label\": \"open", "not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommentedTexts))]
+    public void ATextReadFromBytesLoadsAndFailsExactlyAsTheSameText(string json, string? problem)
+    {
+        var fromText = Record.Exception(() => _kit.Library.Loader.Load("doc.json", json));
+        var fromBytes = Record.Exception(() => _kit.Library.Loader.Load("doc.json", System.Text.Encoding.UTF8.GetBytes(json)));
+
+        if (problem is null)
+        {
+            Assert.Null(fromText);
+            Assert.Null(fromBytes);
+            var template = (TemplateDocument)_kit.Library.Loader.Load("doc.json", System.Text.Encoding.UTF8.GetBytes(json));
+            _kit.Library.Add(template);
+            Assert.Equal("http://a/*b*/ \" //c", _kit.Library.Instantiate(template.Name, _kit.World).GetComponent<FieldsProbe>()!.label);
+            return;
+        }
+        Assert.Contains(problem, fromText!.Message);
+        Assert.Equal(fromText.Message, fromBytes!.Message);
+    }
+
     [Fact]
     public void ValidateAllReportsEveryBrokenTemplateWithoutCreatingObjects()
     {
