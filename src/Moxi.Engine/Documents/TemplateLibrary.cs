@@ -68,7 +68,7 @@ public sealed class TemplateLibrary
         ArgumentNullException.ThrowIfNull(names);
         var plans = new InstancePlan?[names.Count];
         var failures = new ExceptionDispatchInfo?[names.Count];
-        Parallel.For(0, names.Count, i =>
+        Parallel.For(0, names.Count, DocumentThreads.Options(), i =>
         {
             if (_plans.ContainsKey(names[i])) return;
             try

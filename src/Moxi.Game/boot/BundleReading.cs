@@ -66,7 +66,7 @@ internal sealed class BundleReading
         var bundle = _bundle;
         var entries = bundle.Names.Where(n => n.EndsWith(BundleContentBuilder.DocumentExtension, StringComparison.Ordinal)).ToArray();
         var read = new ReadDocument[entries.Length];
-        Parallel.For(0, entries.Length, i => read[i] = ReadDocument.From(_loader, bundle, entries[i]));
+        Parallel.For(0, entries.Length, DocumentThreads.Options(), i => read[i] = ReadDocument.From(_loader, bundle, entries[i]));
         var documents = new Dictionary<string, ReadDocument>(entries.Length, StringComparer.Ordinal);
         for (var i = 0; i < entries.Length; i++) documents.Add(entries[i], read[i]);
         _documents = documents;
