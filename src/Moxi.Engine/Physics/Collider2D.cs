@@ -316,7 +316,11 @@ public abstract class Collider2D : Component
         if (_fixtures.Count == 0) return;
         // What rested on these shapes must fall when they go.
         WakeAround();
-        for (var i = 0; i < _fixtures.Count; i++) Host!.Remove(_fixtures[i]);
+        for (var i = 0; i < _fixtures.Count; i++)
+        {
+            Host!.Remove(_fixtures[i]);
+            Physics!.ForgetFixture(_fixtures[i]);
+        }
         _fixtures.Clear();
         Body?.OnShapesChanged();
     }

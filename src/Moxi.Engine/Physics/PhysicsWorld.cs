@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly List<Rigidbody2D> _written = new();
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly ContactTracker _contacts;
+    private readonly ContinuousCollision _continuous;
     private readonly PhysicsQueries _queries;
     private SolverIterations _iterations;
     private AetherBody? _groundBody;
@@ -44,6 +45,7 @@ public sealed class PhysicsWorld : IWorldSystem
         _world = new AetherWorld(gravity.ToAether());
         _queries = new PhysicsQueries(_world);
         _contacts = new ContactTracker(_world.ContactManager);
+        _continuous = new ContinuousCollision(_world);
         _iterations = new SolverIterations
         {
             VelocityIterations = DefaultVelocityIterations,
@@ -111,6 +113,7 @@ public sealed class PhysicsWorld : IWorldSystem
             _contacts.BeginStep(StepCount);
             PrepareStep(dt);
             _world.Step(dt, ref _iterations);
+            _continuous.Run(dt, _iterations);
             FinishStep();
             _contacts.Collect();
             _contacts.Dispatch();
@@ -218,12 +221,12 @@ public sealed class PhysicsWorld : IWorldSystem
     internal List<Shape> ShapeBuffer { get; } = new();
 
     /// <summary>A static body at the origin, the other end of joints pinned to the world.</summary>
-    internal AetherBody GroundBody => _groundBody ??= _world.CreateBody(default, 0f, BodyType.Static);
+    internal AetherBody GroundBody => _groundBody ??= NewBody(default, 0f, BodyType.Static);
 
     internal void CreateBody(Rigidbody2D rb)
     {
         var t = rb.Transform;
-        var body = _world.CreateBody(t.Position.ToAether(), t.Rotation * MathUtil.Deg2Rad, BodyType.Dynamic);
+        var body = NewBody(t.Position.ToAether(), t.Rotation * MathUtil.Deg2Rad, BodyType.Dynamic);
         rb.Create(body);
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
@@ -275,7 +278,18 @@ public sealed class PhysicsWorld : IWorldSystem
     }
 
     internal AetherBody CreateStaticHost(Vector2 position, float radians) =>
-        _world.CreateBody(position.ToAether(), radians, BodyType.Static);
+        NewBody(position.ToAether(), radians, BodyType.Static);
+
+    /// <summary>A body of the world, swept by the wrapper's own continuous pass.</summary>
+    private AetherBody NewBody(nkast.Aether.Physics2D.Common.Vector2 position, float radians, BodyType type)
+    {
+        var body = _world.CreateBody(position, radians, type);
+        ContinuousCollision.Exclude(body);
+        return body;
+    }
+
+    /// <summary>Told when a fixture leaves the world.</summary>
+    internal void ForgetFixture(Fixture fixture) => _continuous.Forget(fixture);
 
     internal void RemoveStaticHost(AetherBody body) => _world.Remove(body);
 
