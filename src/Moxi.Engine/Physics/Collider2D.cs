@@ -253,7 +253,7 @@ public abstract class Collider2D : Component
             if (Host!.Position != pos || Host.Rotation != rot)
             {
                 Host.SetTransform(ref pos, rot);
-                PhysicsWorld.WakeTouching(Host);
+                Physics!.WakeTouching(Host);
             }
         }
         var toBody = ComputeToBody();
@@ -281,7 +281,7 @@ public abstract class Collider2D : Component
     {
         if (Host is null) return;
         if (Host.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) Host.Awake = true;
-        PhysicsWorld.WakeTouching(Host);
+        Physics!.WakeTouching(Host);
     }
 
     private Matrix3x2 ComputeToBody()

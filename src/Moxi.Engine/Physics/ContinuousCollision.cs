@@ -29,21 +29,19 @@ internal sealed class ContinuousCollision
 
     private readonly AetherWorld _world;
     private readonly ContactManager _contacts;
-    private readonly Dictionary<Fixture, DistanceProxy[]> _proxies = new();
+    private readonly DistanceProxies _proxies;
     private readonly TOIInput _input = new();
     private readonly SolveIslandSubStep _solveSubStep = IslandAccess.SubStep;
 
-    public ContinuousCollision(AetherWorld world)
+    public ContinuousCollision(AetherWorld world, DistanceProxies proxies)
     {
         _world = world;
+        _proxies = proxies;
         _contacts = world.ContactManager;
     }
 
     /// <summary>Leaves a body out of Aether's own continuous pass; this one treats it as Aether would have.</summary>
     public static void Exclude(AetherBody body) => body.IgnoreCCD = true;
-
-    /// <summary>Drops the proxies kept for a fixture that left the world.</summary>
-    public void Forget(Fixture fixture) => _proxies.Remove(fixture);
 
     /// <summary>Runs the pass for a step of <paramref name="dt"/> seconds, right after Aether's step.</summary>
     public void Run(float dt, in SolverIterations iterations)
@@ -136,8 +134,8 @@ internal sealed class ContinuousCollision
             sweepB.Advance(alpha0);
         }
 
-        _input.ProxyA = Proxy(fa, c.ChildIndexA);
-        _input.ProxyB = Proxy(fb, c.ChildIndexB);
+        _input.ProxyA = _proxies.Get(fa, c.ChildIndexA);
+        _input.ProxyB = _proxies.Get(fb, c.ChildIndexB);
         _input.SweepA = sweepA;
         _input.SweepB = sweepB;
         _input.TMax = 1f;
@@ -237,19 +235,6 @@ internal sealed class ContinuousCollision
             if (other.BodyType != BodyType.Static) other.Awake = true;
             island.Add(other);
         }
-    }
-
-    /// <summary>The proxy of one child of a fixture's shape, built the first time it is swept.</summary>
-    private DistanceProxy Proxy(Fixture fixture, int child)
-    {
-        if (!_proxies.TryGetValue(fixture, out var proxies))
-        {
-            var shape = fixture.Shape;
-            proxies = new DistanceProxy[shape.ChildCount];
-            for (var i = 0; i < proxies.Length; i++) proxies[i] = new DistanceProxy(shape, i);
-            _proxies.Add(fixture, proxies);
-        }
-        return proxies[child];
     }
 
     private delegate void SolveIslandSubStep(Island island, float dt, float invDt, int velocityIterations, int positionIterations, int toiIndexA, int toiIndexB);

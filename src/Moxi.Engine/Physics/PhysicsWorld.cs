@@ -30,7 +30,9 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly List<Rigidbody2D> _written = new();
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly ContactTracker _contacts;
+    private readonly DistanceProxies _proxies = new();
     private readonly ContinuousCollision _continuous;
+    private readonly TriggerOverlaps _triggers;
     private readonly PhysicsQueries _queries;
     private SolverIterations _iterations;
     private AetherBody? _groundBody;
@@ -45,7 +47,8 @@ public sealed class PhysicsWorld : IWorldSystem
         _world = new AetherWorld(gravity.ToAether());
         _queries = new PhysicsQueries(_world);
         _contacts = new ContactTracker(_world.ContactManager);
-        _continuous = new ContinuousCollision(_world);
+        _continuous = new ContinuousCollision(_world, _proxies);
+        _triggers = new TriggerOverlaps(_world, _contacts, _proxies);
         _iterations = new SolverIterations
         {
             VelocityIterations = DefaultVelocityIterations,
@@ -112,6 +115,7 @@ public sealed class PhysicsWorld : IWorldSystem
             StepCount++;
             _contacts.BeginStep(StepCount);
             PrepareStep(dt);
+            _triggers.Update(_bodies);
             _world.Step(dt, ref _iterations);
             _continuous.Run(dt, _iterations);
             FinishStep();
@@ -288,8 +292,18 @@ public sealed class PhysicsWorld : IWorldSystem
         return body;
     }
 
-    /// <summary>Told when a fixture leaves the world.</summary>
-    internal void ForgetFixture(Fixture fixture) => _continuous.Forget(fixture);
+    /// <summary>Told when a fixture leaves the world: its trigger overlaps end now.</summary>
+    internal void ForgetFixture(Fixture fixture)
+    {
+        _triggers.Forget(fixture);
+        _proxies.Forget(fixture);
+    }
+
+    /// <summary>Told when a body is taken out of the simulation: its trigger overlaps end now.</summary>
+    internal void ForgetBody(AetherBody body) => _triggers.Forget(body);
+
+    /// <summary>Trigger shape pairs overlapping as of the last step.</summary>
+    internal int TriggerOverlapCount => _triggers.Count;
 
     internal void RemoveStaticHost(AetherBody body) => _world.Remove(body);
 
@@ -328,11 +342,12 @@ public sealed class PhysicsWorld : IWorldSystem
         if (joint.World == _world) _world.Remove(joint);
     }
 
-    /// <summary>Wakes the bodies resting on a body that was moved by hand.</summary>
-    internal static void WakeTouching(AetherBody body)
+    /// <summary>Wakes the bodies resting on (or sharing a trigger pair with) a body that was moved by hand.</summary>
+    internal void WakeTouching(AetherBody body)
     {
         for (var edge = body.ContactList; edge is not null; edge = edge.Next)
             if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+        _triggers.WakeAround(body);
     }
 
     private void OnLayerCollisionChanged(int a, int b)

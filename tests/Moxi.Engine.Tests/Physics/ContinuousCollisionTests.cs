@@ -32,7 +32,7 @@ public class ContinuousCollisionTests
         var aether = Scene(out var aetherBodies);
         var own = Scene(out var ownBodies);
         foreach (var b in own.BodyList) ContinuousCollision.Exclude(b);
-        var pass = new ContinuousCollision(own);
+        var pass = new ContinuousCollision(own, new DistanceProxies());
         var none = Scene(out var noneBodies);
         foreach (var b in none.BodyList) b.IgnoreCCD = true;
 

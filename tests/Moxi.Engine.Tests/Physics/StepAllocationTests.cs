@@ -12,9 +12,11 @@ public class StepAllocationTests
     private const int Windows = 5;
 
     /// <summary>
-    /// Balls rolling on ground are swept for impacts every step and their contacts reported to
-    /// listeners; in steady play none of that may allocate (Aether's own continuous pass would,
-    /// two distance proxies per swept contact, which is why the wrapper runs its own).
+    /// Balls rolling on ground, half of them inside a trigger area, are swept for impacts and
+    /// tested against the area every step, and their contacts and overlaps reported to
+    /// listeners; in steady play none of that may allocate (Aether's own continuous pass and
+    /// trigger contacts would: two distance proxies per swept contact or trigger pair, which is
+    /// why the wrapper does both itself).
     /// </summary>
     [Fact]
     public void A_steady_step_with_contacts_swept_and_reported_allocates_nothing()
@@ -28,9 +30,13 @@ public class StepAllocationTests
             ball.Velocity = new Vector2(0.5f, 0f);
             ball.GameObject.AddComponent<ContactCounter>();
         }
+        t.TriggerArea(new Vector2(-4f, 1f), new Vector2(7f, 2f)).GameObject.AddComponent<ContactCounter>();
         var bytes = Measure(() => t.Physics.FixedStep(PhysicsTestWorld.Frame));
 
-        Assert.True(t.World.FindObjectOfType<ContactCounter>()!.Stays > 0, "the listeners heard the contacts");
+        var counters = new List<ContactCounter>();
+        t.World.FindObjectsOfType(counters);
+        Assert.True(counters.Any(c => c.Stays > 0), "the listeners heard the contacts");
+        Assert.True(counters.Any(c => c.TriggerStays > 0), "the area heard the balls inside");
         Assert.Equal(0, bytes);
     }
 
@@ -50,9 +56,12 @@ public class StepAllocationTests
     }
 
     /// <summary>Listens to contacts without allocating, so only the step's own allocations show.</summary>
-    private sealed class ContactCounter : Component, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D
+    private sealed class ContactCounter : Component, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D, ITriggerStay2D
     {
         public int Stays { get; private set; }
+        public int TriggerStays { get; private set; }
+
+        public void OnTriggerStay2D(Collider2D other) => TriggerStays++;
         public float NormalSum { get; private set; }
 
         public void OnCollisionEnter2D(Collision2D collision) { }
