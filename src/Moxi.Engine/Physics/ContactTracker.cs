@@ -15,11 +15,14 @@ namespace Moxi.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly List<ContactPair> _active = new();
-    private readonly Stack<ContactPair> _pool = new();
-    private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new();
-    private readonly List<ContactPair> _ended = new();
+    /// <summary>Room kept for pairs and events, so that the first contacts of a level in play add nothing to the heap.</summary>
+    private const int ExpectedPairs = 64;
+
+    private readonly Dictionary<long, ContactPair> _pairs = new(ExpectedPairs);
+    private readonly List<ContactPair> _active = new(ExpectedPairs);
+    private readonly Stack<ContactPair> _pool = new(ExpectedPairs);
+    private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new(ExpectedPairs);
+    private readonly List<ContactPair> _ended = new(ExpectedPairs);
     private int _step;
 
     public ContactTracker(ContactManager manager)

@@ -292,6 +292,9 @@ public sealed class PhysicsWorld : IWorldSystem
         return body;
     }
 
+    /// <summary>Told when a fixture joins the world: its distance proxies are built now rather than at its first overlap or impact in play.</summary>
+    internal void PrepareFixture(Fixture fixture) => _proxies.Prepare(fixture);
+
     /// <summary>Told when a fixture leaves the world: its trigger overlaps end now.</summary>
     internal void ForgetFixture(Fixture fixture)
     {

@@ -28,8 +28,11 @@ internal sealed class TriggerOverlaps
     private readonly IBroadPhase _broadPhase;
     private readonly ContactTracker _tracker;
     private readonly DistanceProxies _proxies;
-    private readonly List<Touch> _touching = new();
-    private readonly Stack<Touch> _pool = new();
+    /// <summary>Room kept for overlapping pairs, so that the first ones of a level add nothing to the heap.</summary>
+    private const int ExpectedOverlaps = 32;
+
+    private readonly List<Touch> _touching = new(ExpectedOverlaps);
+    private readonly Stack<Touch> _pool = new(ExpectedOverlaps);
     private readonly BroadPhaseQueryCallback _onCandidate;
     private readonly BroadPhaseQueryCallback _onNeighbour;
     private int _stamp;
@@ -242,7 +245,10 @@ internal sealed class DistanceProxies
 {
     private readonly Dictionary<Fixture, DistanceProxy[]> _byFixture = new();
 
-    public DistanceProxy Get(Fixture fixture, int child)
+    public DistanceProxy Get(Fixture fixture, int child) => Prepare(fixture)[child];
+
+    /// <summary>The proxies of every child of the fixture's shape, built the first time they are asked for.</summary>
+    public DistanceProxy[] Prepare(Fixture fixture)
     {
         if (!_byFixture.TryGetValue(fixture, out var proxies))
         {
@@ -251,7 +257,7 @@ internal sealed class DistanceProxies
             for (var i = 0; i < proxies.Length; i++) proxies[i] = new DistanceProxy(shape, i);
             _byFixture.Add(fixture, proxies);
         }
-        return proxies[child];
+        return proxies;
     }
 
     public void Forget(Fixture fixture) => _byFixture.Remove(fixture);
