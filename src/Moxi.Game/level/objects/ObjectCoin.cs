@@ -68,7 +68,7 @@ public sealed class ObjectCoin : Component, ITriggerEnter2D
         }
         if (!BallContact.IsBall(other)) return;
 
-        SoundManager.PlaySound(GameConstant.AUDIO_EAT_COIN);
+        SoundManager.PlayOneShot(GameConstant.AUDIO_EAT_COIN);
         m_stop = true;
         ObjectEffects.Burst(m_effect, Transform, EffectHolder());
         ObjectEffects.RiseLabel(m_text, Transform, GameConstant.COIN_RATIO);
