@@ -25,8 +25,12 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _ended = new(ExpectedPairs);
     private int _step;
 
+    /// <summary>Pairs made up front, about as many as a level has touching at once.</summary>
+    private const int PreparedPairs = 16;
+
     public ContactTracker(ContactManager manager)
     {
+        for (var i = 0; i < PreparedPairs; i++) _pool.Push(new ContactPair());
         manager.BeginContact = OnBeginContact;
         manager.EndContact = OnEndContact;
     }

@@ -30,6 +30,8 @@ internal sealed class TriggerOverlaps
     private readonly DistanceProxies _proxies;
     /// <summary>Room kept for overlapping pairs, so that the first ones of a level add nothing to the heap.</summary>
     private const int ExpectedOverlaps = 32;
+    /// <summary>Overlap records made up front, about as many as a level has at once.</summary>
+    private const int PreparedOverlaps = 8;
 
     private readonly List<Touch> _touching = new(ExpectedOverlaps);
     private readonly Stack<Touch> _pool = new(ExpectedOverlaps);
@@ -46,6 +48,7 @@ internal sealed class TriggerOverlaps
         _broadPhase = world.ContactManager.BroadPhase;
         _tracker = tracker;
         _proxies = proxies;
+        for (var i = 0; i < PreparedOverlaps; i++) _pool.Push(new Touch());
         _onCandidate = OnCandidate;
         _onNeighbour = OnNeighbour;
         // Aether leaves trigger pairs to this class.

@@ -40,6 +40,7 @@ public sealed class ObjectCoin : Component, ITriggerEnter2D
     {
         _subscriptions.Add(GameController.activeCoinEvent, OnActive);
         m_stop = false;
+        ObjectEffects.Prepare(m_effect, m_text);
     }
 
     protected override void OnDestroy() => _subscriptions.RemoveAll();
