@@ -40,22 +40,30 @@ internal static class Program
             return ExitOk;
         }
         if (options.Headless) return RunHeadless(options);
-        if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
-        {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return ExitUsage;
-        }
 
+        // Before the display: a data folder that can never be made is said at once, window or not.
         string dataFolder;
         try
         {
-            dataFolder = DataPaths.ResolveAndCreate(options.DataDir);
+            dataFolder = DataPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            if (DataPaths.FileInTheWay(dataFolder) is { } file)
+            {
+                Console.Error.WriteLine($"moxi: {DataPaths.NotAFolderMessage(dataFolder, file)}");
+                return ExitFailure;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"moxi: cannot use the data folder: {e.Message}");
             return ExitFailure;
         }
+        if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitUsage;
+        }
+        // A folder that cannot be made or written is played on: the game says in its window that progress is not saved.
+        DataPaths.TryCreate(dataFolder);
 
         using var logSink = FileLogSink.Install(DataPaths.LogsFolder(dataFolder));
         try

@@ -16,6 +16,9 @@ namespace Moxi.Desktop;
 /// mouse is the pointer and <see cref="InputState"/> makes it the one touch.
 /// A key or click pressed and let go between two polls (a quick tap, a touchpad's
 /// tap-to-click) is reported down for one poll, so the game still sees it pressed.
+/// A press made by a finger on a touchscreen (which the server hands the window as a click)
+/// is marked <see cref="InputFrame.PointerIsTouch"/> when the X server tells so; elsewhere
+/// a single finger counts as the mouse.
 /// </summary>
 internal sealed class RaylibInput : IInputBackend, IDisposable
 {
@@ -66,7 +69,10 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
             if (cp <= char.MaxValue) frame.AddTypedChar((char)cp);
 
         frame.PointerPosition = Raylib.GetMousePosition();
-        frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || ClickedSincePoll();
+        // The server's presses are taken every poll, so that its touches stay counted.
+        var clicked = ClickedSincePoll();
+        frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || clicked;
+        frame.PointerIsTouch = frame.PointerDown && _presses is { } server && (server.TouchesDown > 0 || server.TouchedSincePoll);
         frame.Scroll = Raylib.GetMouseWheelMoveV();
 
         var touches = Raylib.GetTouchPointCount();

@@ -24,23 +24,30 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     private const float LineHeight = 1.15f;
     /// <summary>Directions a text outline is drawn in (around the glyphs).</summary>
     private const int OutlineDirections = 8;
+    /// <summary>A transform whose turning terms are below this is taken as not turned.</summary>
+    private const float Upright = 1e-5f;
 
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
     private readonly TextLayoutCache _layouts = new();
     private readonly ShapeRenderer _shapes = new();
-    private readonly RecordingCache _recordings = new();
+    private readonly ShapeShader _shapeShader = new();
+    private readonly RecordingCache _recordings;
     private readonly VertexBuffer _captured = new();
+    private readonly DeferredTextures _held = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private readonly float[] _matrix = new float[16];
     private Vector2[] _path = new Vector2[256];
     private int _clipDepth;
     private string? _capturePath;
+    /// <summary>Whether rlgl's batch is drawing with the shape shader (else raylib's default, for textures).</summary>
+    private bool _shapeMode;
 
     public RaylibRenderer(TextureCache textures, FontCache fonts)
     {
         _textures = textures;
         _fonts = fonts;
+        _recordings = new RecordingCache(_shapeShader);
         _matrix[10] = 1;
         _matrix[15] = 1;
     }
@@ -67,10 +74,24 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         Rlgl.DisableBackfaceCulling();
         _clipDepth = 0;
 
-        foreach (ref readonly var c in frame.Commands) Draw(frame, c);
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind is DrawKind.Text or DrawKind.Sprite)
+            {
+                _held.Hold(i, ScreenBox(frame, c));
+                continue;
+            }
+            if (_held.Count > 0 && (!IsShape(c.Kind) || _held.Touches(ScreenBox(frame, c)))) DrawHeld(frame);
+            Draw(frame, c);
+        }
+        DrawHeld(frame);
 
         if (_clipDepth > 0) Raylib.EndScissorMode();
         _clipDepth = 0;
+        // Draws what is batched and leaves raylib's own drawing (text, error screens) as it expects.
+        UseTextures();
         Rlgl.DrawRenderBatchActive();
         _recordings.EndFrame();
         Stats?.DrawDone();
@@ -82,16 +103,76 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         Raylib.EndDrawing();
     }
 
+    /// <summary>Draws the held text and sprites, in their order.</summary>
+    private void DrawHeld(DrawList frame)
+    {
+        var commands = frame.Commands;
+        foreach (var i in _held.Held) Draw(frame, commands[i]);
+        _held.Clear();
+    }
+
+    private static bool IsShape(DrawKind kind) => kind is DrawKind.Rect or DrawKind.Ellipse or DrawKind.Polygon or DrawKind.Polyline;
+
+    /// <summary>
+    /// The screen box a text, sprite or shape command can touch, its outline and smoothing
+    /// included (a little more never hurts: it only draws held text sooner).
+    /// </summary>
+    private RectF ScreenBox(DrawList frame, in DrawCommand c)
+    {
+        var local = c.Rect;
+        var reach = c.Outline;
+        switch (c.Kind)
+        {
+            case DrawKind.Text:
+                local = TextBox(c);
+                break;
+            case DrawKind.Polygon or DrawKind.Polyline:
+                var points = frame.PointsOf(c);
+                if (points.Length == 0) return default;
+                var b = Bounds2.FromPoints(points);
+                local = new RectF(b.Min.X, b.Min.Y, b.Size.X, b.Size.Y);
+                reach += c.Thickness;
+                break;
+        }
+        var scale = ScaleOf(c.Transform);
+        var margin = reach + (scale > 0 ? 2f / scale : 0f);
+        local = new RectF(local.X - margin, local.Y - margin, local.W + 2 * margin, local.H + 2 * margin);
+        var m = c.Transform;
+        var p0 = Vector2.Transform(new Vector2(local.X, local.Y), m);
+        var p1 = Vector2.Transform(new Vector2(local.Right, local.Y), m);
+        var p2 = Vector2.Transform(new Vector2(local.X, local.Bottom), m);
+        var p3 = Vector2.Transform(new Vector2(local.Right, local.Bottom), m);
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>Where a text command's lines can land in its local space, however they are aligned (they may run past its rectangle).</summary>
+    private RectF TextBox(in DrawCommand c)
+    {
+        var r = c.Rect;
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return new RectF(r.X, r.Y, 0, 0);
+        var size = c.FontSize;
+        var layout = _layouts.Get(c.Text, _fonts.Get(c.Font), size, c.Wrap ? r.W : 0);
+        var blockHeight = size + size * LineHeight * (layout.Lines.Length - 1);
+        var w = layout.Width;
+        var x = MathF.Min(r.X, MathF.Min(r.Right - w, r.X + (r.W - w) / 2));
+        var y = MathF.Min(r.Y, MathF.Min(r.Bottom - blockHeight, r.Y + (r.H - blockHeight) / 2));
+        return new RectF(x, y, MathF.Max(r.Right, x + w) - x, MathF.Max(r.Bottom, y + blockHeight) - y);
+    }
+
     private void Draw(DrawList frame, in DrawCommand c)
     {
         switch (c.Kind)
         {
             case DrawKind.PushClip: PushClip(c.Rect); return;
             case DrawKind.PopClip: PopClip(); return;
-            case DrawKind.HoleOverlay: DrawHole(c); return;
+            case DrawKind.HoleOverlay: UseShapes(); DrawHole(c); return;
             case DrawKind.Recorded: DrawRecorded(c); return;
         }
 
+        if (c.Kind is DrawKind.Sprite or DrawKind.Text) UseTextures();
+        else UseShapes();
         PushTransform(c.Transform);
         switch (c.Kind)
         {
@@ -101,6 +182,22 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
             default: DrawShape(frame, c, ScaleOf(c.Transform)); break;
         }
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>Shapes from here on: the batch switches to the shape shader (a flush when it was drawing textures).</summary>
+    private void UseShapes()
+    {
+        if (_shapeMode) return;
+        _shapeShader.Use();
+        _shapeMode = true;
+    }
+
+    /// <summary>Sprites and text from here on: raylib's default shader.</summary>
+    private void UseTextures()
+    {
+        if (!_shapeMode) return;
+        ShapeShader.UseDefault();
+        _shapeMode = false;
     }
 
     /// <summary>A shape command in its local space, <paramref name="scale"/> screen pixels per local unit.</summary>
@@ -122,7 +219,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     {
         if (c.Recording is not { Count: > 0 } recording) return;
         var scale = ScaleOf(c.Transform);
-        if (!_recordings.TryGet(recording, scale, out var mesh))
+        if (!_recordings.TryGet(recording, scale, out var entry))
         {
             _captured.Clear();
             _shapes.BeginCapture(_captured, Matrix3x2.Identity);
@@ -132,12 +229,41 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
                 DrawShape(recording, inner, ScaleOf(inner.Transform) * scale);
             }
             _shapes.EndCapture();
-            mesh = _recordings.Store(recording, scale, _captured);
-            if (mesh.VertexCount == 0) return;
+            entry = _recordings.Store(recording, scale, _captured);
         }
+        if (entry.Mesh.VertexCount == 0) return;
         // What was batched so far lies below the mesh.
         Rlgl.DrawRenderBatchActive();
-        _recordings.Draw(mesh, c.Transform);
+        var m = c.Transform;
+        if (entry.Strips is { } strips && MathF.Abs(m.M12) < Upright && MathF.Abs(m.M21) < Upright) DrawStrips(strips, m);
+        else _recordings.Draw(entry.Mesh, m);
+    }
+
+    /// <summary>
+    /// The strips of a wide drawing that are on screen, each clipped to its own columns, so that
+    /// a triangle kept in two strips is drawn once. Only for a drawing that is not turned.
+    /// </summary>
+    private void DrawStrips(RecordingCache.Strip[] strips, in Matrix3x2 m)
+    {
+        var outer = _clipDepth > 0
+            ? _clips[Math.Min(_clipDepth, MaxClipDepth) - 1]
+            : new RectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var drawn = false;
+        foreach (var strip in strips)
+        {
+            // Both neighbours round their shared border the same way, so every column has one owner.
+            var a = MathF.Floor(strip.X0 * m.M11 + m.M31);
+            var b = MathF.Floor(strip.X1 * m.M11 + m.M31);
+            var left = MathF.Max(MathF.Min(a, b), MathF.Floor(outer.X));
+            var right = MathF.Min(MathF.Max(a, b), MathF.Ceiling(outer.Right));
+            if (right <= left || strip.Mesh.VertexCount == 0) continue;
+            ApplyClip(new RectF(left, outer.Y, right - left, outer.H));
+            _recordings.Draw(strip.Mesh, m);
+            drawn = true;
+        }
+        if (!drawn) return;
+        if (_clipDepth > 0) ApplyClip(outer);
+        else Raylib.EndScissorMode();
     }
 
     /// <summary>A hard-edged rectangle shaded from its top colour to its bottom colour.</summary>
@@ -150,6 +276,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
         _ = Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.TexCoord2f(ShapeRenderer.Solid, ShapeRenderer.Solid);
         Vertex(new Vector2(r.X, r.Y), top);
         Vertex(new Vector2(r.X, r.Bottom), bottom);
         Vertex(new Vector2(r.Right, r.Bottom), bottom);
@@ -389,6 +516,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         var inner = MathF.Max(0, radius - 1);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.TexCoord2f(ShapeRenderer.Solid, ShapeRenderer.Solid);
         for (var i = 0; i < segments; i++)
         {
             _ = Rlgl.CheckRenderBatchLimit(12);
@@ -464,6 +592,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
     public void Dispose()
     {
         _recordings.Dispose();
+        _shapeShader.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

@@ -7,20 +7,25 @@ namespace Moxi.Desktop;
 
 /// <summary>
 /// Emits filled and stroked paths as triangles through rlgl, in whatever matrix is current.
-/// Strokes are centred on the path. Every edge gets a fringe one pixel wide that fades to
-/// transparent, so shapes look smooth with or without multisampling (software GL has none).
-/// <c>aa</c> arguments give that pixel in local units. Buffers are reused, so steady drawing
-/// allocates nothing. While <see cref="BeginCapture"/> is in force the triangles go into a
-/// <see cref="VertexBuffer"/> instead, moved by a matrix on the way (shapes tessellated once and
-/// kept on the GPU).
+/// Strokes are centred on the path. Every outer edge is smoothed over one screen pixel that
+/// fades to transparent, without extra triangles: the shape is grown by that pixel along its
+/// mitres and each corner carries, in its texture coordinates, its distance in pixels from up
+/// to two grown outer edges of its triangle; <see cref="ShapeShader"/> turns those distances
+/// into coverage. <c>aa</c> arguments give that pixel in local units. Buffers are reused, so
+/// steady drawing allocates nothing. While <see cref="BeginCapture"/> is in force the triangles
+/// go into a <see cref="VertexBuffer"/> instead, moved by a matrix on the way (shapes
+/// tessellated once and kept on the GPU).
 /// </summary>
 internal sealed class ShapeRenderer
 {
     /// <summary>A mitre longer than this many half-widths is cut short (sharp polygon corners).</summary>
     private const float MiterLimit = 3f;
+    /// <summary>A distance far enough inside that nothing fades (a corner of a side that is not smoothed).</summary>
+    public const float Solid = 1e4f;
 
     private Vector2[] _miters = new Vector2[256];
     private Vector2[] _circle = new Vector2[ShapePaths.MaxCircleSegments];
+    private Vector2[] _grown = new Vector2[256];
     private int[] _work = new int[256];
     private int[] _indices = new int[768];
     private readonly TriangulationCache _triangulations = new();
@@ -39,22 +44,17 @@ internal sealed class ShapeRenderer
 
     public void EndCapture() => _capture = null;
 
-    /// <summary>Fills a convex path as a fan around <paramref name="centre"/>.</summary>
+    /// <summary>Fills a convex path as a fan around <paramref name="centre"/> (a point inside it).</summary>
     public void FillConvex(ReadOnlySpan<Vector2> path, Vector2 centre, RlColor color, float aa)
     {
         if (path.Length < 3 || color.A == 0) return;
+        Grow(path, aa);
         BeginTriangles();
         for (var i = 0; i < path.Length; i++)
         {
-            Reserve(3);
-            var a = path[i];
-            var b = path[(i + 1) % path.Length];
-            Vertex(centre, color);
-            Vertex(a, color);
-            Vertex(b, color);
+            var j = (i + 1) % path.Length;
+            Triangle(centre, _grown[i], _grown[j], color, aa, edge01: false, edge12: true, edge20: false);
         }
-        ClosedMiters(path);
-        Band(path, 0, color, aa, Transparent(color), closed: true);
         EndTriangles();
     }
 
@@ -62,34 +62,28 @@ internal sealed class ShapeRenderer
     public void FillFan(ReadOnlySpan<Vector2> fan, RlColor color, float aa)
     {
         if (fan.Length < 3 || color.A == 0) return;
+        Grow(fan, aa);
         BeginTriangles();
-        for (var i = 1; i < fan.Length - 1; i++)
-        {
-            Reserve(3);
-            Vertex(fan[0], color);
-            Vertex(fan[i], color);
-            Vertex(fan[i + 1], color);
-        }
-        ClosedMiters(fan);
-        Band(fan, 0, color, aa, Transparent(color), closed: true);
+        var last = fan.Length - 2;
+        for (var i = 1; i <= last; i++)
+            Triangle(_grown[0], _grown[i], _grown[i + 1], color, aa, edge01: i == 1, edge12: true, edge20: i == last);
         EndTriangles();
     }
 
     /// <summary>Fills any simple polygon (concave too), triangulated once and cached by its points.</summary>
     public void FillPolygon(ReadOnlySpan<Vector2> points, RlColor color, float aa)
     {
-        if (points.Length < 3 || color.A == 0) return;
+        var n = points.Length;
+        if (n < 3 || color.A == 0) return;
         var indices = _triangulations.Get(points, ref _work, ref _indices);
+        Grow(points, aa);
         BeginTriangles();
-        for (var i = 0; i + 2 < indices.Length; i += 3)
+        for (var t = 0; t + 2 < indices.Length; t += 3)
         {
-            Reserve(3);
-            Vertex(points[indices[i]], color);
-            Vertex(points[indices[i + 1]], color);
-            Vertex(points[indices[i + 2]], color);
+            int i0 = indices[t], i1 = indices[t + 1], i2 = indices[t + 2];
+            Triangle(_grown[i0], _grown[i1], _grown[i2], color, aa,
+                IsOutline(i0, i1, n), IsOutline(i1, i2, n), IsOutline(i2, i0, n));
         }
-        ClosedMiters(points);
-        Band(points, 0, color, aa, Transparent(color), closed: true);
         EndTriangles();
     }
 
@@ -129,40 +123,94 @@ internal sealed class ShapeRenderer
         FillConvex(_circle.AsSpan(0, n), centre, color, aa);
     }
 
-    /// <summary>A band of the stroke's width along the path, with a fading fringe on both sides.</summary>
-    private void Stroke(ReadOnlySpan<Vector2> path, float half, RlColor color, float aa, bool closed)
-    {
-        var clear = Transparent(color);
-        BeginTriangles();
-        Band(path, -half, color, half, color, closed);
-        Band(path, half, color, half + aa, clear, closed);
-        Band(path, -half, color, -half - aa, clear, closed);
-        EndTriangles();
-    }
-
     /// <summary>
-    /// Quads between the path moved out by <paramref name="from"/> and by <paramref name="to"/>
-    /// along the mitres in <see cref="_miters"/>, coloured per side.
+    /// A quad per segment along the path, its width plus a pixel each side, fading out on both
+    /// sides. Needs the path's unit mitres in <see cref="_miters"/>.
     /// </summary>
-    private void Band(ReadOnlySpan<Vector2> path, float from, RlColor fromColor, float to, RlColor toColor, bool closed)
+    private void Stroke(ReadOnlySpan<Vector2> path, float half, RlColor color, float aa, bool closed)
     {
         var n = path.Length;
         var edges = closed ? n : n - 1;
+        var outer = half + aa;
+        // Distance in pixels across the grown band, from one side to the other.
+        var across = aa > 0 ? 2 * outer / aa : Solid;
+        var side = aa > 0 ? 0 : Solid;
+        BeginTriangles();
         for (var i = 0; i < edges; i++)
         {
             var j = (i + 1) % n;
-            var a0 = path[i] + _miters[i] * from;
-            var b0 = path[j] + _miters[j] * from;
-            var a1 = path[i] + _miters[i] * to;
-            var b1 = path[j] + _miters[j] * to;
+            var a0 = path[i] - _miters[i] * outer;
+            var b0 = path[j] - _miters[j] * outer;
+            var a1 = path[i] + _miters[i] * outer;
+            var b1 = path[j] + _miters[j] * outer;
             Reserve(6);
-            Vertex(a0, fromColor);
-            Vertex(b0, fromColor);
-            Vertex(b1, toColor);
-            Vertex(a0, fromColor);
-            Vertex(b1, toColor);
-            Vertex(a1, toColor);
+            Vertex(a0, color, side, across);
+            Vertex(b0, color, side, across);
+            Vertex(b1, color, across, side);
+            Vertex(a0, color, side, across);
+            Vertex(b1, color, across, side);
+            Vertex(a1, color, across, side);
         }
+        EndTriangles();
+    }
+
+    /// <summary>The path moved out by one pixel (<paramref name="aa"/>) along its outward mitres, into <see cref="_grown"/>.</summary>
+    private void Grow(ReadOnlySpan<Vector2> path, float aa)
+    {
+        ClosedMiters(path);
+        ShapePaths.Ensure(ref _grown, path.Length);
+        for (var i = 0; i < path.Length; i++) _grown[i] = path[i] + _miters[i] * aa;
+    }
+
+    /// <summary>
+    /// One triangle of a grown fill. Its edges that lie on the grown outline fade out over the
+    /// pixel inside them; a triangle with all three on the outline is split at its centre, since
+    /// the corners carry two distances.
+    /// </summary>
+    private void Triangle(Vector2 p0, Vector2 p1, Vector2 p2, RlColor color, float aa, bool edge01, bool edge12, bool edge20)
+    {
+        if (aa <= 0) edge01 = edge12 = edge20 = false;
+        if (edge01 && edge12 && edge20)
+        {
+            var c = (p0 + p1 + p2) / 3;
+            Triangle(c, p0, p1, color, aa, false, true, false);
+            Triangle(c, p1, p2, color, aa, false, true, false);
+            Triangle(c, p2, p0, color, aa, false, true, false);
+            return;
+        }
+        // Each corner's distance from the first and the second faded edge, in pixels.
+        Vector3 u = new(Solid), v = new(Solid);
+        var slot = 0;
+        if (edge01) Fade(ref slot, ref u, ref v, new Vector3(0, 0, Distance(p2, p0, p1) / aa));
+        if (edge12) Fade(ref slot, ref u, ref v, new Vector3(Distance(p0, p1, p2) / aa, 0, 0));
+        if (edge20) Fade(ref slot, ref u, ref v, new Vector3(0, Distance(p1, p2, p0) / aa, 0));
+        Reserve(3);
+        Vertex(p0, color, u.X, v.X);
+        Vertex(p1, color, u.Y, v.Y);
+        Vertex(p2, color, u.Z, v.Z);
+    }
+
+    private static void Fade(ref int slot, ref Vector3 u, ref Vector3 v, Vector3 distances)
+    {
+        if (slot++ == 0) u = distances;
+        else v = distances;
+    }
+
+    /// <summary>How far <paramref name="p"/> lies from the line through <paramref name="a"/> and <paramref name="b"/>.</summary>
+    private static float Distance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var len = d.Length();
+        if (len <= 0) return Solid;
+        var cross = d.X * (p.Y - a.Y) - d.Y * (p.X - a.X);
+        return MathF.Abs(cross) / len;
+    }
+
+    /// <summary>Whether two corners of a polygon of <paramref name="n"/> points are neighbours on its outline.</summary>
+    private static bool IsOutline(int a, int b, int n)
+    {
+        var d = Math.Abs(a - b);
+        return d == 1 || d == n - 1;
     }
 
     /// <summary>Unit-width outward mitres of a closed path into <see cref="_miters"/>.</summary>
@@ -206,15 +254,15 @@ internal sealed class ShapeRenderer
         return len > 0 ? new Vector2(d.Y, -d.X) / len : Vector2.Zero;
     }
 
-    private static RlColor Transparent(RlColor c) => new(c.R, c.G, c.B, (byte)0);
-
-    private void Vertex(Vector2 p, RlColor c)
+    /// <summary>A corner with its distances in pixels from the triangle's two faded edges.</summary>
+    private void Vertex(Vector2 p, RlColor c, float u, float v)
     {
         if (_capture is { } target)
         {
-            target.Add(Vector2.Transform(p, _captureMatrix), c);
+            target.Add(Vector2.Transform(p, _captureMatrix), c, new Vector2(u, v));
             return;
         }
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(p.X, p.Y);
     }

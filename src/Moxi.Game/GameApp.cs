@@ -96,7 +96,7 @@ public sealed partial class GameApp : IDisposable
         var content = options.Content ?? world.GetService<IResourceSource>()
             ?? throw new ArgumentException("no content: give GameAppOptions.Content or make the host with a resource source", nameof(options));
 
-        var dataFolder = options.DataFolder is null ? null : DataPaths.EnsureExists(Path.GetFullPath(options.DataFolder));
+        var dataFolder = options.DataFolder is null ? null : PrepareDataFolder(Path.GetFullPath(options.DataFolder));
         // Taken before the store reads (and may set aside) anything: what this run starts from.
         var startingData = Moxi.Game.ContentFingerprints.OfStartingData(dataFolder);
         // Only a run installed for recording or replaying can record, so only such a run reads them.
@@ -108,6 +108,12 @@ public sealed partial class GameApp : IDisposable
 
         // The model reads these from its first operation on, so they come before anything else.
         world.Reseed(options.Seed);
+        if (store is FileSettingsStore files)
+        {
+            // A read-only folder is found now, and the player is told in the game (once), not only in the log.
+            files.CheckWritable();
+            SaveProblemNotice.Create(world, () => files.PlayerNotice);
+        }
         MainModel.Store = store;
         MainModel.Clock = clock;
         MainModel.Random = world.Random;
@@ -137,6 +143,19 @@ public sealed partial class GameApp : IDisposable
         Log.Info($"game installed: data folder {dataFolder ?? "none (nothing is kept)"}, seed {options.Seed}");
         world.LoadSceneImmediate(BootScene.NAME);
         return app;
+    }
+
+    /// <summary>
+    /// Makes the data folder (and its logs folder) where that can be done. One that cannot be
+    /// written is played on without saving (the store tells the player); a file in the folder's
+    /// place is refused with the sentence the desktop also prints.
+    /// </summary>
+    /// <exception cref="IOException">a file stands where the folder or one of its parents should be</exception>
+    private static string PrepareDataFolder(string folder)
+    {
+        if (DataPaths.FileInTheWay(folder) is { } file) throw new IOException(DataPaths.NotAFolderMessage(folder, file));
+        if (!DataPaths.TryCreate(folder)) Log.Warn($"the data folder {folder} cannot be made or written; the game plays on without saving");
+        return folder;
     }
 
     /// <summary>
@@ -219,7 +238,8 @@ public sealed partial class GameApp : IDisposable
     private void InstallEventLogs(GameClock clock)
     {
         if (DataFolder is null) return;
-        var logs = DataPaths.EnsureExists(DataPaths.LogsFolder(DataFolder));
+        // Made with the data folder where it can be; each log says once when it cannot write.
+        var logs = DataPaths.LogsFolder(DataFolder);
         Func<DateTime> utcNow = () => clock.UtcNow;
         var analytics = Own(new JsonLinesAnalyticsService(logs, utcNow));
         var attribution = Own(new JsonLinesAttributionService(logs, utcNow));

@@ -1,6 +1,6 @@
 namespace Moxi.Desktop.Tests;
 
-/// <summary>What the executable does before it opens a window: help, bad options, no display.</summary>
+/// <summary>What the executable does before it opens a window: help, bad options, a data folder that is a file, no display.</summary>
 public sealed class CommandLineProcessTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
@@ -49,5 +49,27 @@ public sealed class CommandLineProcessTests
         foreach (var option in new[] { "--fullscreen", "--windowed", "--data-dir", "--content-dir", "--seed", "--ads",
                      "--remote-config-url", "--frames", "--screenshot", "--screenshot-every", "--stats", "--record", "--replay", "--headless", "--help" })
             Assert.Contains(option, result.Output);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("saves")]
+    public void ADataFolderThatIsAFileIsRefusedInOneSentenceWithExit1(string below)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "moxi-data-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            var folder = below.Length == 0 ? file : Path.Combine(file, below);
+            var result = MoxiProcess.Run(["--data-dir", folder, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null }, timeout: Timeout);
+
+            Assert.Equal(1, result.ExitCode);
+            Assert.Equal("moxi: " + Moxi.Engine.Storage.DataPaths.NotAFolderMessage(folder, file), result.All.Trim());
+            Assert.Equal("not a folder", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

@@ -69,6 +69,7 @@ public sealed class RigData
                 throw new RigException($"rig \"{name}\": two animations are named \"{animation.Name}\"");
             _targets[animation] = ResolveTargets(animation);
         }
+        Reach = RigReach.Of(this);
     }
 
     /// <summary>A rig with one bone and nothing to draw: what a renderer shows when its rig is missing.</summary>
@@ -84,6 +85,9 @@ public sealed class RigData
     public int FindBone(string name) => _boneIndex.TryGetValue(name, out var i) ? i : -1;
     public RigAnimation? FindAnimation(string name) => _animations.GetValueOrDefault(name);
     public SkinData? FindSkin(string name) => _skins.GetValueOrDefault(name);
+
+    /// <summary>How far from the rig's origin anything it draws can lie, in any pose of any skin (worked out once).</summary>
+    internal float Reach { get; }
 
     internal int BoneCount => _bones.Length;
     internal int ParentOf(int bone) => _boneParents[bone];

@@ -167,12 +167,12 @@ public sealed class Skeleton
         }
     }
 
-    private static Matrix3x2 AttachmentMatrix(AttachmentData a, in Matrix3x2 bone) =>
+    internal static Matrix3x2 AttachmentMatrix(AttachmentData a, in Matrix3x2 bone) =>
         a.Rotation == 0
             ? Matrix3x2.CreateTranslation(a.Offset) * bone
             : Matrix3x2.CreateRotation(a.Rotation * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(a.Offset) * bone;
 
-    private static Bounds2 LocalBounds(AttachmentData a)
+    internal static Bounds2 LocalBounds(AttachmentData a)
     {
         var pad = a.OutlineWidth * 0.5f;
         return a.Kind switch

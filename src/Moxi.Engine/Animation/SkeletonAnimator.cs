@@ -7,8 +7,10 @@ namespace Moxi.Engine.Animation;
 /// A skeletal animation in the world: a rig (by name from the world's <see cref="RigLibrary"/>,
 /// or given with <see cref="SetRig"/>), the skin it wears and the animations playing on its
 /// tracks. It advances on game time (or real time, for views that animate while the game is
-/// paused), poses the skeleton every frame and draws through the render system like any
-/// other renderer. Rig units are the object's local units, y up.
+/// paused), raising its events and completions every frame, and draws through the render
+/// system like any other renderer. The skeleton is posed when it is needed (drawn, measured
+/// or read), not each frame: off screen a rig costs its clock and its events. Rig units are
+/// the object's local units, y up.
 /// </summary>
 public sealed class SkeletonAnimator : Renderer
 {
@@ -30,6 +32,8 @@ public sealed class SkeletonAnimator : Renderer
     private Skeleton? _skeleton;
     private AnimationState? _state;
     private int _posedVersion = -1;
+    /// <summary>The animation moved on since the skeleton was last posed.</summary>
+    private bool _poseStale;
     private HashSet<string>? _warnedSkins;
 
     /// <summary>Raised each time an entry on any track reaches its end (once per loop).</summary>
@@ -37,12 +41,12 @@ public sealed class SkeletonAnimator : Renderer
     /// <summary>Raised once for each animation event passed, with its name.</summary>
     public event Action<TrackEntry, string>? Event;
 
-    /// <summary>The posed skeleton (bones can be read to place things on them).</summary>
+    /// <summary>The skeleton, posed as the animation now stands (bones can be read to place things on them).</summary>
     public Skeleton Skeleton
     {
         get
         {
-            EnsureLoaded();
+            EnsurePosed();
             return _skeleton!;
         }
     }
@@ -75,6 +79,8 @@ public sealed class SkeletonAnimator : Renderer
         if (Skin is not null) SetSkin(Skin);
         if (!string.IsNullOrEmpty(Animation)) _state.SetAnimation(0, Animation, Loop);
         Pose();
+        // Another rig reaches elsewhere.
+        MarkBoundsChanged();
     }
 
     public TrackEntry SetAnimation(int track, string name, bool loop) => State.SetAnimation(track, name, loop);
@@ -93,7 +99,8 @@ public sealed class SkeletonAnimator : Renderer
     /// </summary>
     public bool SetSkin(string? name)
     {
-        var skeleton = Skeleton;
+        EnsureLoaded();
+        var skeleton = _skeleton!;
         if (!skeleton.SetSkin(name))
         {
             _warnedSkins ??= new HashSet<string>(StringComparer.Ordinal);
@@ -105,18 +112,27 @@ public sealed class SkeletonAnimator : Renderer
         return true;
     }
 
-    /// <summary>Moves the animation on by <paramref name="delta"/> seconds, poses and raises notifications (the frame update does this).</summary>
+    /// <summary>Moves the animation on by <paramref name="delta"/> seconds and raises notifications (the frame update does this); the next look at the skeleton poses it.</summary>
     public void Advance(float delta)
     {
         var state = State;
         state.Update(delta * TimeScale);
-        Pose();
+        _poseStale = true;
         state.DispatchNotifications();
-        // A handler may have started something else: show it this frame.
-        if (_posedVersion != state.Version) Pose();
     }
 
     protected override void Update() => Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+
+    /// <summary>What it draws changes with the animation, but never beyond the rig's reach around its origin.</summary>
+    protected internal override bool BoundsFollowTransform => true;
+
+    protected internal override bool TryGetFilingBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds)
+    {
+        EnsureLoaded();
+        var reach = _skeleton!.Rig.Reach;
+        worldBounds = Bounds2.Transform(new Bounds2(new Vector2(-reach), new Vector2(reach)), localToWorld);
+        return true;
+    }
 
     protected internal override bool TryGetBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds)
     {
@@ -149,13 +165,14 @@ public sealed class SkeletonAnimator : Renderer
     private void EnsurePosed()
     {
         EnsureLoaded();
-        if (_posedVersion != _state!.Version) Pose();
+        if (_poseStale || _posedVersion != _state!.Version) Pose();
     }
 
     private void Pose()
     {
         _state!.Apply(_skeleton!);
         _posedVersion = _state.Version;
+        _poseStale = false;
     }
 
     private string GameObjectOrNullPath() => GameObjectOrNull?.Path ?? "(detached)";

@@ -8,8 +8,9 @@ namespace Moxi.Engine.Audio;
 /// The world's sound: clips by name (loaded once from the content, or registered from bytes),
 /// one-shot and looping voices, <see cref="AudioSource"/> components, the master, music and
 /// effects volumes, and positional fall-off from the listener. The listener is
-/// <see cref="Listener"/> when set, else the active object tagged <see cref="MainCameraTag"/>;
-/// with neither, positional sounds play at full volume.
+/// <see cref="Listener"/> when set, else the active object tagged <see cref="MainCameraTag"/>,
+/// else the main camera (<see cref="Graphics.Camera2D.GetMain"/>); with none of them,
+/// positional sounds play at full volume.
 /// A clip that is missing or cannot be decoded logs one warning per name and plays nothing.
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
@@ -143,7 +144,8 @@ public sealed class AudioSystem : IWorldSystem
         if (Listener is not null) return Listener.ListenerPosition;
         if (_cameraObject is null || !_cameraObject.ActiveInHierarchy || !_cameraObject.CompareTag(MainCameraTag))
             _cameraObject = _world.FindWithTag(MainCameraTag);
-        return _cameraObject?.Transform.Position;
+        // Untagged, the main camera hears: else a sound at the far end of a level would play as if beside it.
+        return _cameraObject?.Transform.Position ?? Graphics.Camera2D.GetMain(_world)?.Transform.Position;
     }
 
     // ---- world system ----

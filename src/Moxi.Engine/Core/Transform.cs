@@ -14,6 +14,9 @@ public sealed class Transform
     private Vector2 _localScale = Vector2.One;
     private Matrix3x2 _world = Matrix3x2.Identity;
     private bool _dirty = true;
+    /// <summary>Scale times rotation, kept while neither changes, so that moving only re-places it.</summary>
+    private Matrix3x2 _scaleRotation = Matrix3x2.Identity;
+    private bool _scaleRotationDirty;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -26,26 +29,29 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches notice cheaply.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Told when this transform (or an ancestor) moves, once: a render system with a renderer of this object set aside off screen.</summary>
-    internal Graphics.RenderSystem? MoveWatch { get; set; }
+    /// <summary>
+    /// Renderers of this object filed by their bounds, told once when this transform (or an
+    /// ancestor) moves: a chain through <see cref="Graphics.Renderer.NextWatcher"/>.
+    /// </summary>
+    internal Graphics.Renderer? Watchers { get; set; }
 
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set { if (_localPosition != value) { _localPosition = value; MarkDirty(); } }
+        set { if (_localPosition != value) { _localPosition = value; MarkDirty(slid: true); } }
     }
 
     /// <summary>Rotation relative to the parent, in degrees.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set { if (_localRotation != value) { _localRotation = value; MarkDirty(); } }
+        set { if (_localRotation != value) { _localRotation = value; _scaleRotationDirty = true; MarkDirty(); } }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
+        set { if (_localScale != value) { _localScale = value; _scaleRotationDirty = true; MarkDirty(); } }
     }
 
     /// <summary>Local-to-world matrix.</summary>
@@ -55,9 +61,12 @@ public sealed class Transform
         {
             if (_dirty)
             {
-                var local = Matrix3x2.CreateScale(_localScale)
-                          * Matrix3x2.CreateRotation(_localRotation * MathUtil.Deg2Rad)
-                          * Matrix3x2.CreateTranslation(_localPosition);
+                if (_scaleRotationDirty)
+                {
+                    _scaleRotation = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(_localRotation * MathUtil.Deg2Rad);
+                    _scaleRotationDirty = false;
+                }
+                var local = _scaleRotation * Matrix3x2.CreateTranslation(_localPosition);
                 _world = Parent is null ? local : local * Parent.WorldMatrix;
                 _dirty = false;
             }
@@ -93,6 +102,9 @@ public sealed class Transform
         var s = LossyScale;
         return new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
     }
+
+    /// <summary>The world position after a change of the local position alone (the parent's matrix is still up to date).</summary>
+    private Vector2 SlidWorldPosition() => Parent is null ? _localPosition : Vector2.Transform(_localPosition, Parent.WorldMatrix);
 
     /// <summary>Moves this transform under another one (or to the scene root when null).</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -190,14 +202,16 @@ public sealed class Transform
         if (index >= 0) _children.RemoveAt(index);
     }
 
-    private void MarkDirty()
+    /// <param name="slid">only this transform's own position changed: its turn and scale, and its parent, are as they were</param>
+    private void MarkDirty(bool slid = false)
     {
         _dirty = true;
         Version++;
-        if (MoveWatch is { } watch)
+        if (Watchers is { } watchers)
         {
-            MoveWatch = null;
-            watch.OnWatchedTransformMoved(this);
+            Watchers = null;
+            // After a slide the world position is known without the matrix: the parent's is up to date.
+            Watchers = Graphics.Renderer.TellMoved(watchers, slid, slid ? SlidWorldPosition() : default);
         }
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -60,4 +60,25 @@ public sealed class DrawList
     }
 
     public ReadOnlySpan<Vector2> PointsOf(in DrawCommand c) => _points.AsSpan(c.PointStart, c.PointCount);
+
+    /// <summary>
+    /// Index of the first command that draws differently in <paramref name="other"/> (its kind,
+    /// any field, its points, or a recording that draws differently), the shorter list's count
+    /// when one list merely goes on, or -1 when the two draw the same.
+    /// </summary>
+    public int FirstDifference(DrawList other)
+    {
+        var n = Math.Min(Count, other.Count);
+        for (var i = 0; i < n; i++)
+            if (!SameCommand(_commands[i], other, other._commands[i])) return i;
+        return Count == other.Count ? -1 : n;
+    }
+
+    private bool SameCommand(in DrawCommand a, DrawList other, in DrawCommand b) =>
+        a.Kind == b.Kind && a.Transform == b.Transform && a.Rect == b.Rect && a.Color == b.Color && a.OutlineColor == b.OutlineColor
+        && a.Outline == b.Outline && a.CornerRadius == b.CornerRadius && a.Thickness == b.Thickness && a.Texture == b.Texture
+        && a.Source == b.Source && a.Fill == b.Fill && a.FillAmount == b.FillAmount && a.FillReverse == b.FillReverse
+        && PointsOf(a).SequenceEqual(other.PointsOf(b)) && a.Text == b.Text && a.Font == b.Font && a.FontSize == b.FontSize
+        && a.Align == b.Align && a.Wrap == b.Wrap
+        && (a.Recording is null ? b.Recording is null : b.Recording is not null && a.Recording.FirstDifference(b.Recording) < 0);
 }

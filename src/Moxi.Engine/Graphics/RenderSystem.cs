@@ -9,38 +9,48 @@ namespace Moxi.Engine.Graphics;
 /// their commands to a draw list. Steady frames allocate nothing.
 /// <para>
 /// A renderer whose bounds follow its transform (<see cref="Renderer.BoundsFollowTransform"/>)
-/// and that stays off screen and still for <see cref="SleepAfterFrames"/> frames is set aside
-/// in a grid: it is looked at again only when the view reaches its cells, when its transform
-/// (or an ancestor) moves, or when it says its bounds changed. A frame then costs what is
-/// visible or moving, not what the level holds.
+/// is filed in a grid of world cells by its bounds, and filed again when its transform (or an
+/// ancestor) moves or it says its bounds changed; a frame visits only the renderers in the
+/// view's cells and the few visited every frame (interpolated bodies, layers across the
+/// level, and big ones that keep moving across cells, such as backgrounds that follow the
+/// camera), in draw order. What lies off screen, still or moving, is never visited (a move
+/// costs one check of its cells), so a frame costs what is visible, not what the level holds.
 /// </para>
 /// </summary>
 public sealed class RenderSystem : IWorldSystem
 {
     private const int InitialCapacity = 256;
-    /// <summary>Frames a renderer stays off screen and still before it is set aside.</summary>
-    public const int SleepAfterFrames = 30;
+    /// <summary>A renderer filed under more cells than this that leaves its cells is visited every frame while it keeps moving, instead of being filed anew.</summary>
+    public const int MaxCellsFiledOnMove = 4;
+    /// <summary>Frames a moving renderer stands still before it is filed in the grid again.</summary>
+    public const int SettleFrames = 30;
 
     private readonly World _world;
     private readonly CameraRegistry _cameras;
     private Renderer?[] _renderers = new Renderer?[InitialCapacity];
-    /// <summary>By slot: the renderer is set aside, and the frame whose view last found it (kept beside the list so that passing over the set-aside ones touches no renderer).</summary>
-    private bool[] _asleep = new bool[InitialCapacity];
-    private long[] _seenAt = new long[InitialCapacity];
-    private readonly List<Renderer> _seen = [];
     private int _count;
     private bool _hasHoles;
     private bool _scanned;
-    /// <summary>A renderer joined since the last sort (leaving keeps the order of the rest).</summary>
-    private bool _membershipChanged;
+    /// <summary>A renderer joined, or a key changed, since the last sort (leaving keeps the order of the rest).</summary>
+    private bool _orderChanged;
     private long _nextSerial;
     private readonly RendererGrid _grid = new();
+    /// <summary>Renderers to place at the next frame: joined, moved or with new bounds.</summary>
+    private readonly List<Renderer> _pending = new(InitialCapacity);
+    /// <summary>Renderers visited every frame, whatever the view.</summary>
+    private readonly List<Renderer> _everyFrame = new(InitialCapacity);
+    /// <summary>The frame's renderers to visit, as found (then as slots in draw order).</summary>
+    private readonly List<Renderer> _candidates = new(InitialCapacity);
+    private readonly SlotSet _visitSet = new();
+    private int[] _visitOrder = new int[InitialCapacity];
+    private bool _usesGrid = true;
     private long _frame;
 
     public RenderSystem(World world)
     {
         _world = world;
         _cameras = CameraRegistry.Of(world);
+        _visitSet.EnsureCapacity(InitialCapacity);
     }
 
     /// <summary>Size of the screen the world is drawn to; cameras read it for their aspect ratio.</summary>
@@ -48,6 +58,25 @@ public sealed class RenderSystem : IWorldSystem
     {
         get => _cameras.ScreenSize;
         set => _cameras.ScreenSize = value;
+    }
+
+    /// <summary>
+    /// Whether frames find renderers through the grid (the default). Off, every renderer is
+    /// visited and culled by its bounds each frame: the plain way, which the grid must match
+    /// command for command.
+    /// </summary>
+    public bool UsesGrid
+    {
+        get => _usesGrid;
+        set
+        {
+            if (_usesGrid == value) return;
+            _usesGrid = value;
+            if (!value) return;
+            // Whatever moved meanwhile went unwatched: file everything again.
+            Compact();
+            for (var i = 0; i < _count; i++) PlaceAgain(_renderers[i]!);
+        }
     }
 
     /// <summary>Renderers known to the system (active and enabled).</summary>
@@ -62,10 +91,12 @@ public sealed class RenderSystem : IWorldSystem
 
     /// <summary>Renderers drawn by the last frame.</summary>
     public int DrawnCount { get; private set; }
-    /// <summary>Renderers dropped by culling in the last frame.</summary>
+    /// <summary>Renderers not drawn by the last frame (off screen, or drawing nothing).</summary>
     public int CulledCount { get; private set; }
-    /// <summary>Renderers set aside off screen (not visited while the view is elsewhere).</summary>
-    public int SleepingCount => _grid.Count;
+    /// <summary>Renderers the last frame looked at (found in the view's cells or visited every frame).</summary>
+    public int VisitedCount { get; private set; }
+    /// <summary>Renderers filed in the grid (looked at only when the view reaches them).</summary>
+    public int GridCount => _grid.Count;
 
     /// <summary>
     /// Appends the world pass to <paramref name="list"/> (which the host clears first; an
@@ -78,6 +109,7 @@ public sealed class RenderSystem : IWorldSystem
         list.ScreenSize = screenSize;
         DrawnCount = 0;
         CulledCount = 0;
+        VisitedCount = 0;
         ScanOnce();
         Compact();
 
@@ -85,85 +117,195 @@ public sealed class RenderSystem : IWorldSystem
         if (camera is null) return;
         list.ClearColor = camera.BackgroundColor;
 
-        var frame = ++_frame;
         var view = camera.GetVisibleWorldBounds(screenSize);
-        _seen.Clear();
-        _grid.CollectSeen(view, frame, _seen);
-        foreach (var seen in _seen) _seenAt[seen.SystemSlot] = frame;
-
-        var reorder = _membershipChanged;
-        for (var i = 0; i < _count; i++)
-        {
-            if (_asleep[i] && _seenAt[i] != frame) continue;
-            var r = _renderers[i]!;
-            if (r.OrderKey.Refresh(r)) reorder = true;
-        }
-        if (reorder)
-        {
-            // The set-aside renderers' keys may be old: they take part in the sort, so bring them up to date first.
-            for (var i = 0; i < _count; i++)
-                if (_asleep[i] && _seenAt[i] != frame) _renderers[i]!.OrderKey.Refresh(_renderers[i]!);
-            SortStably();
-        }
-        _membershipChanged = false;
-
         var context = new RenderContext(list, camera.GetWorldToScreenMatrix(screenSize), view, _world.Time.FixedAlpha);
-        for (var i = 0; i < _count; i++)
+        if (_usesGrid) VisitThroughGrid(context);
+        else VisitAll(context);
+        CulledCount = _count - DrawnCount;
+    }
+
+    /// <summary>The frame through the grid: place what changed, then visit the view's cells and the every-frame renderers in draw order.</summary>
+    private void VisitThroughGrid(in RenderContext context)
+    {
+        var frame = ++_frame;
+        PlacePending();
+        _candidates.Clear();
+        _grid.CollectSeen(context.VisibleWorld, frame, _candidates);
+        for (var i = 0; i < _everyFrame.Count; i++) _candidates.Add(_everyFrame[i]);
+
+        var reorder = _orderChanged;
+        for (var i = 0; i < _candidates.Count; i++)
         {
-            if (_asleep[i] && _seenAt[i] != frame)
-            {
-                CulledCount++;
-                continue;
-            }
-            var r = _renderers[i]!;
-            var matrix = r.GetCachedDrawMatrix(context.InterpolationAlpha);
-            if (r.SafeDraw(context, matrix, out var hasBounds, out var bounds))
-            {
-                DrawnCount++;
-                r.QuietFrames = 0;
-            }
-            else
-            {
-                CulledCount++;
-                if (!r.Sleeping && hasBounds) CountQuietFrame(r, bounds);
-            }
+            var r = _candidates[i];
+            if (!r.OrderKey.Refresh(r)) continue;
+            reorder = true;
+            // Its place in the tree changed: an interpolated body above it may have come or gone.
+            r.FiledSlack = -1f;
+            PlaceAgain(r);
+        }
+        if (reorder) RefreshAllAndSort();
+
+        for (var i = 0; i < _candidates.Count; i++) _visitSet.Add(_candidates[i].SystemSlot);
+        var n = _visitSet.Drain(_visitOrder);
+        VisitedCount = n;
+        for (var k = 0; k < n; k++) Visit(_renderers[_visitOrder[k]]!, context);
+        SettleMovers();
+    }
+
+    /// <summary>Files again the moving renderers that have stood still for <see cref="SettleFrames"/>.</summary>
+    private void SettleMovers()
+    {
+        for (var i = _everyFrame.Count - 1; i >= 0; i--)
+        {
+            var r = _everyFrame[i];
+            if (r.Placement != RenderPlacement.Moving || _frame - r.MovedFrame < SettleFrames) continue;
+            // Out of every list until the next frame files it from scratch (before that frame looks for it).
+            SetPlacement(r, RenderPlacement.None);
+            r.FiledSlack = -1f;
+            r.BoundsChanged = true;
+            PlaceAgain(r);
         }
     }
 
-    /// <summary>An off-screen frame of an awake renderer: set aside once it has been off screen and still long enough.</summary>
-    private void CountQuietFrame(Renderer r, in Bounds2 bounds)
+    /// <summary>The plain frame: every renderer, in draw order.</summary>
+    private void VisitAll(in RenderContext context)
     {
-        if (!r.BoundsFollowTransform || r.OrderKey.Interpolation is not null) return;
-        var version = r.Transform.Version;
-        if (r.QuietFrames == 0 || version != r.QuietVersion)
+        var reorder = _orderChanged;
+        for (var i = 0; i < _count; i++)
+            if (_renderers[i]!.OrderKey.Refresh(_renderers[i]!)) reorder = true;
+        if (reorder) SortStably();
+        _orderChanged = false;
+        VisitedCount = _count;
+        for (var i = 0; i < _count; i++) Visit(_renderers[i]!, context);
+    }
+
+    private void Visit(Renderer r, in RenderContext context)
+    {
+        if (r.SafeDraw(context, r.GetCachedDrawMatrix(context.InterpolationAlpha))) DrawnCount++;
+    }
+
+    /// <summary>Every key brought up to date (those off screen may be old), then the stable sort.</summary>
+    private void RefreshAllAndSort()
+    {
+        for (var i = 0; i < _count; i++) _renderers[i]!.OrderKey.Refresh(_renderers[i]!);
+        SortStably();
+        _orderChanged = false;
+    }
+
+    /// <summary>Files each waiting renderer by its bounds now: in the grid, among those visited every frame, or hidden.</summary>
+    private void PlacePending()
+    {
+        for (var i = 0; i < _pending.Count; i++)
         {
-            r.QuietVersion = version;
-            r.QuietFrames = 1;
+            var r = _pending[i];
+            r.PendingIndex = -1;
+            Place(r);
+        }
+        _pending.Clear();
+    }
+
+    private void Place(Renderer r)
+    {
+        if (r.Placement == RenderPlacement.Grid && SlidWithinCells(r))
+        {
+            r.WatchTransform();
             return;
         }
-        if (++r.QuietFrames < SleepAfterFrames || !_grid.Insert(r, bounds)) return;
-        r.Sleeping = true;
-        _asleep[r.SystemSlot] = true;
-        _seenAt[r.SystemSlot] = -1;
-        r.Transform.MoveWatch = this;
+        if (r.Placement == RenderPlacement.Moving)
+        {
+            // Still on the move: it is visited every frame anyway.
+            r.MovedFrame = _frame;
+            r.WatchTransform();
+            return;
+        }
+        var moved = !r.BoundsChanged;
+        r.BoundsChanged = false;
+        // A new renderer's key tells whether an interpolated body carries it.
+        if (r.Placement == RenderPlacement.None && r.OrderKey.Refresh(r)) _orderChanged = true;
+        if (!r.BoundsFollowTransform || r.OrderKey.Interpolation is not null)
+        {
+            SetPlacement(r, RenderPlacement.EveryFrame);
+            return;
+        }
+        var matrix = r.OwnTransform!.WorldMatrix;
+        bool hasBounds;
+        Bounds2 bounds;
+        try
+        {
+            hasBounds = r.TryGetFilingBounds(matrix, out bounds);
+        }
+        catch (Exception)
+        {
+            // Visited every frame, where drawing logs the fault once.
+            SetPlacement(r, RenderPlacement.EveryFrame);
+            return;
+        }
+        if (!hasBounds) SetPlacement(r, RenderPlacement.Hidden);
+        else if (moved && r.Placement == RenderPlacement.Grid && !_grid.Keeps(r, bounds) && RendererGrid.CellCount(bounds) > MaxCellsFiledOnMove)
+        {
+            SetPlacement(r, RenderPlacement.Moving);
+            r.MovedFrame = _frame;
+        }
+        else if (_grid.Place(r, bounds))
+        {
+            SetPlacement(r, RenderPlacement.Grid);
+            r.FiledMatrix = matrix;
+            r.FiledSlack = RendererGrid.SlackOf(r, bounds);
+        }
+        else
+        {
+            SetPlacement(r, RenderPlacement.EveryFrame);
+            return;
+        }
+        r.WatchTransform();
     }
 
-    /// <summary>Puts a set-aside renderer back among those visited each frame.</summary>
-    internal void Wake(Renderer r)
+    /// <summary>
+    /// True when a filed renderer only slid (same turn and scale, bounds unchanged) by less than
+    /// its slack since it was filed: its bounds are still inside its cells, with no need to work
+    /// them out.
+    /// </summary>
+    private static bool SlidWithinCells(Renderer r)
     {
-        if (!r.Sleeping) return;
-        _grid.Remove(r);
-        r.Sleeping = false;
-        r.QuietFrames = 0;
-        if (r.SystemSlot >= 0 && r.SystemSlot < _count && _renderers[r.SystemSlot] == r) _asleep[r.SystemSlot] = false;
+        if (r.FiledSlack <= 0f) return false;
+        var m = r.OwnTransform!.WorldMatrix;
+        ref readonly var f = ref r.FiledMatrix;
+        return m.M11 == f.M11 && m.M12 == f.M12 && m.M21 == f.M21 && m.M22 == f.M22
+            && MathF.Abs(m.M31 - f.M31) < r.FiledSlack && MathF.Abs(m.M32 - f.M32) < r.FiledSlack;
     }
 
-    /// <summary>A transform with set-aside renderers moved: they are visited again.</summary>
-    internal void OnWatchedTransformMoved(Transform t)
+    private void SetPlacement(Renderer r, RenderPlacement placement)
     {
-        var components = t.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Renderer { Sleeping: true } r && r.System == this) Wake(r);
+        if (placement != RenderPlacement.Grid) _grid.Remove(r);
+        var everyFrame = placement is RenderPlacement.EveryFrame or RenderPlacement.Moving;
+        if (everyFrame && r.VisitedIndex < 0)
+        {
+            r.VisitedIndex = _everyFrame.Count;
+            _everyFrame.Add(r);
+        }
+        else if (!everyFrame && r.VisitedIndex >= 0) RemoveAt(_everyFrame, r.VisitedIndex, static (x, i) => x.VisitedIndex = i);
+        r.Placement = placement;
+    }
+
+    /// <summary>Swaps the last item into <paramref name="index"/>, telling it its new index; the removed one gets -1.</summary>
+    private static void RemoveAt(List<Renderer> list, int index, Action<Renderer, int> setIndex)
+    {
+        setIndex(list[index], -1);
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+
+    /// <summary>Has <paramref name="r"/> placed again at the next frame (it moved, or its bounds changed).</summary>
+    internal void PlaceAgain(Renderer r)
+    {
+        if (r.System != this || r.PlacementPending) return;
+        r.PendingIndex = _pending.Count;
+        _pending.Add(r);
     }
 
     internal void Register(Renderer r)
@@ -173,21 +315,24 @@ public sealed class RenderSystem : IWorldSystem
         if (_count == _renderers.Length)
         {
             Array.Resize(ref _renderers, _renderers.Length * 2);
-            Array.Resize(ref _asleep, _renderers.Length);
-            Array.Resize(ref _seenAt, _renderers.Length);
+            Array.Resize(ref _visitOrder, _renderers.Length);
+            _visitSet.EnsureCapacity(_renderers.Length);
         }
-        _asleep[_count] = false;
         r.System = this;
+        r.OwnTransform = r.Transform;
         r.SystemSlot = _count;
         r.Serial = _nextSerial++;
+        r.Placement = RenderPlacement.None;
         _renderers[_count++] = r;
-        _membershipChanged = true;
+        _orderChanged = true;
+        PlaceAgain(r);
     }
 
     internal void Unregister(Renderer r)
     {
         if (r.System != this) return;
-        Wake(r);
+        SetPlacement(r, RenderPlacement.None);
+        if (r.PendingIndex >= 0) RemoveAt(_pending, r.PendingIndex, static (x, i) => x.PendingIndex = i);
         var slot = r.SystemSlot;
         if (slot >= 0 && slot < _count && _renderers[slot] == r)
         {
@@ -218,8 +363,6 @@ public sealed class RenderSystem : IWorldSystem
             var r = _renderers[read];
             if (r is null) continue;
             r.SystemSlot = write;
-            _asleep[write] = _asleep[read];
-            _seenAt[write] = _seenAt[read];
             _renderers[write++] = r;
         }
         Array.Clear(_renderers, write, _count - write);
@@ -246,12 +389,7 @@ public sealed class RenderSystem : IWorldSystem
             } while (j >= 0 && Compare(items[j]!, item) > 0);
             items[j + 1] = item;
         }
-        for (var i = 0; i < _count; i++)
-        {
-            items[i]!.SystemSlot = i;
-            _asleep[i] = items[i]!.Sleeping;
-            _seenAt[i] = items[i]!.SeenFrame;
-        }
+        for (var i = 0; i < _count; i++) items[i]!.SystemSlot = i;
     }
 
     private static int Compare(Renderer a, Renderer b)

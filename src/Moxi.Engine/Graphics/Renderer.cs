@@ -18,15 +18,35 @@ public abstract class Renderer : Component
 
     private bool _drawFailed;
 
+    /// <summary>Place in the render system's draw order.</summary>
     internal int SystemSlot { get; set; } = -1;
-    /// <summary>Set aside in the render system's grid: off screen and still, so not visited each frame.</summary>
-    internal bool Sleeping { get; set; }
-    /// <summary>The cells (inclusive) the renderer lies in while it sleeps.</summary>
-    internal int SleepX0, SleepY0, SleepX1, SleepY1;
-    /// <summary>Frames in a row the renderer was off screen without moving.</summary>
-    internal int QuietFrames { get; set; }
-    internal int QuietVersion { get; set; }
-    /// <summary>The frame whose view found this sleeping renderer in a visible cell.</summary>
+    /// <summary>How the render system finds the renderer in a frame.</summary>
+    internal RenderPlacement Placement { get; set; }
+    /// <summary>Waiting to be placed again at the next frame (it joined, moved or changed its bounds).</summary>
+    internal bool PlacementPending => PendingIndex >= 0;
+    /// <summary>Index in the render system's list of renderers waiting to be placed, or -1.</summary>
+    internal int PendingIndex { get; set; } = -1;
+    /// <summary>Filed in the render system's grid, under the cells (inclusive) below.</summary>
+    internal bool InGrid { get; set; }
+    internal int CellX0, CellY0, CellX1, CellY1;
+    /// <summary>
+    /// The world matrix the renderer was last filed with, and how far it may slide from there
+    /// (same turn and scale) before its bounds could leave its cells.
+    /// </summary>
+    internal Matrix3x2 FiledMatrix;
+    internal float FiledSlack = -1f;
+    /// <summary>The render system's frame in which the renderer last moved while <see cref="RenderPlacement.Moving"/>.</summary>
+    internal long MovedFrame { get; set; }
+    /// <summary>Its bounds changed (or it settled) since it was last filed, as opposed to having only moved.</summary>
+    internal bool BoundsChanged { get; set; }
+    /// <summary>Index in the render system's list of renderers visited every frame, or -1.</summary>
+    internal int VisitedIndex { get; set; } = -1;
+    /// <summary>Its object's transform, kept while it is registered (read for every renderer that moves).</summary>
+    internal Transform? OwnTransform { get; set; }
+    /// <summary>On its transform's list of renderers told when it moves; the next one there.</summary>
+    internal bool Watching { get; set; }
+    internal Renderer? NextWatcher { get; set; }
+    /// <summary>The frame whose view found this renderer in a visible cell.</summary>
     internal long SeenFrame { get; set; } = -1;
     internal long Serial { get; set; }
     internal TreeOrderKey OrderKey { get; } = new();
@@ -47,16 +67,59 @@ public abstract class Renderer : Component
 
     /// <summary>
     /// True when what the renderer draws changes only when its transform moves or when it calls
-    /// <see cref="MarkBoundsChanged"/>: then the render system may set it aside while it sits
-    /// still off screen, and visit it again only when the view reaches it or it moves.
+    /// <see cref="MarkBoundsChanged"/>: then the render system files it in its grid by its
+    /// bounds, visits it only when the view reaches its cells, and files it again when it moves.
     /// </summary>
     protected internal virtual bool BoundsFollowTransform => false;
+
+    /// <summary>
+    /// Tells each renderer of a transform's watch list that it moved, and gives the list of those
+    /// that stay on it: after a slide (<paramref name="slid"/>, the transform now at
+    /// <paramref name="position"/>) a renderer still well inside its cells needs nothing more.
+    /// </summary>
+    internal static Renderer? TellMoved(Renderer first, bool slid, Vector2 position)
+    {
+        Renderer? kept = null;
+        for (var r = first; r is not null;)
+        {
+            var next = r.NextWatcher;
+            if (slid && r.StillInCellsAt(position))
+            {
+                r.NextWatcher = kept;
+                kept = r;
+            }
+            else
+            {
+                r.NextWatcher = null;
+                r.Watching = false;
+                r.System?.PlaceAgain(r);
+            }
+            r = next;
+        }
+        return kept;
+    }
+
+    /// <summary>Filed in the grid, and its transform at <paramref name="position"/> (same turn and scale) lies within its slack of where it was filed.</summary>
+    private bool StillInCellsAt(Vector2 position) =>
+        Placement == RenderPlacement.Grid && FiledSlack > 0f && !PlacementPending
+        && MathF.Abs(position.X - FiledMatrix.M31) < FiledSlack && MathF.Abs(position.Y - FiledMatrix.M32) < FiledSlack;
+
+    /// <summary>Has the transform tell this renderer when it next moves (once).</summary>
+    internal void WatchTransform()
+    {
+        if (Watching) return;
+        Watching = true;
+        var t = OwnTransform ?? Transform;
+        NextWatcher = t.Watchers;
+        t.Watchers = this;
+    }
 
     /// <summary>Tells the render system that the renderer's bounds changed without its transform moving.</summary>
     protected void MarkBoundsChanged()
     {
-        QuietFrames = 0;
-        if (Sleeping) System?.Wake(this);
+        FiledSlack = -1f;
+        BoundsChanged = true;
+        System?.PlaceAgain(this);
     }
 
     /// <summary>World box of what the renderer draws at its current place; false when it draws nothing.</summary>
@@ -64,6 +127,14 @@ public abstract class Renderer : Component
 
     /// <summary>World box of what the renderer draws with the given local-to-world matrix; false when it draws nothing.</summary>
     protected internal abstract bool TryGetBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds);
+
+    /// <summary>
+    /// The world box the render system files the renderer under: it must hold whatever the
+    /// renderer can draw until its transform moves or it calls <see cref="MarkBoundsChanged"/>.
+    /// Its bounds by default; a renderer that animates within a known reach gives that instead.
+    /// </summary>
+    protected internal virtual bool TryGetFilingBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds) =>
+        TryGetBounds(localToWorld, out worldBounds);
 
     /// <summary>Writes the renderer's commands; called only when its bounds meet the view.</summary>
     protected internal abstract void Draw(in RenderContext context, in Matrix3x2 localToWorld);

@@ -32,8 +32,8 @@ namespace Moxi.Engine.Hosting;
 /// line per run of equal frames: how many, the real seconds each lasted (written so that it
 /// reads back bit for bit), then the input as <see cref="InputRecording"/> writes it — the
 /// actions ("-" for none), "a" + the axis in hundredths when the actions do not imply it, the
-/// pointer ("d" down / "u" up + x,y) when it differs from the line before (the first line
-/// starts from up at 0,0) — and "s" + the mouse wheel when it moved. "end" and the number of frames close the file, so a file cut
+/// pointer ("d" down / "t" down by a finger / "u" up + x,y) when it differs from the line
+/// before (the first line starts from up at 0,0) — and "s" + the mouse wheel when it moved. "end" and the number of frames close the file, so a file cut
 /// short is told from a short run. Blank lines and lines starting with '#' are skipped.
 /// Version 1, written before the starting settings were kept, is the same without "start"
 /// lines, and is still read.
@@ -79,6 +79,7 @@ public static class ReplayFileFormat
 
         var frames = file.Frames;
         var pointerDown = false;
+        var pointerTouch = false;
         var pointer = Vector2.Zero;
         var i = 0;
         while (i < frames.Count)
@@ -90,11 +91,12 @@ public static class ReplayFileFormat
             var r = f.Input;
             sb.Append(run.ToString(inv)).Append(' ').Append(f.Delta.ToString("R", inv)).Append(' ').Append(r.Actions.ToString());
             if (r.Axis != r.ImpliedAxis) sb.Append(" a").Append(r.Axis.ToString(inv));
-            if (r.PointerDown != pointerDown || !ReplayFrame.SameBits(r.Pointer, pointer))
+            if (r.PointerDown != pointerDown || r.PointerTouch != pointerTouch || !ReplayFrame.SameBits(r.Pointer, pointer))
             {
-                sb.Append(' ').Append(r.PointerDown ? 'd' : 'u');
+                sb.Append(' ').Append(InputRecording.PointerMark(r));
                 AppendPoint(sb, r.Pointer);
                 pointerDown = r.PointerDown;
+                pointerTouch = r.PointerTouch;
                 pointer = r.Pointer;
             }
             if (!ReplayFrame.SameBits(f.Scroll, Vector2.Zero))
@@ -149,6 +151,7 @@ public static class ReplayFileFormat
         private string? _timeZone;
         private int _frameTotal;
         private bool _pointerDown;
+        private bool _pointerTouch;
         private Vector2 _pointer;
 
         public ReplayFile Read(string text)
@@ -305,7 +308,7 @@ public static class ReplayFileFormat
             }
 
             if (parts.Length < MinFrameTokens || parts.Length > MaxFrameTokens)
-                throw Error(lineNo, "expected: count seconds actions [aAXIS] [d|uX,Y] [sX,Y]");
+                throw Error(lineNo, "expected: count seconds actions [aAXIS] [d|t|uX,Y] [sX,Y]");
             if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count <= 0)
                 throw Error(lineNo, $"bad frame count \"{parts[0]}\"");
             if (count > ReplayFile.MaxFrames - _frameTotal)
@@ -329,9 +332,10 @@ public static class ReplayFileFormat
                         throw Error(lineNo, $"bad axis \"{token}\" (hundredths, -100..100)");
                     stage = 1;
                 }
-                else if ((token[0] == 'd' || token[0] == 'u') && stage < 2)
+                else if (InputRecording.IsPointerMark(token[0]) && stage < 2)
                 {
-                    _pointerDown = token[0] == 'd';
+                    _pointerDown = token[0] != InputRecording.UpMark;
+                    _pointerTouch = token[0] == InputRecording.TouchMark;
                     _pointer = ParsePoint(token, lineNo, "pointer position");
                     stage = 2;
                 }
@@ -345,7 +349,7 @@ public static class ReplayFileFormat
                     throw Error(lineNo, $"unexpected \"{token}\"");
                 }
             }
-            _runs.Add((new ReplayFrame(delta, new InputRecord(actions, axis, _pointerDown, _pointer), scroll), count));
+            _runs.Add((new ReplayFrame(delta, new InputRecord(actions, axis, _pointerDown, _pointer, _pointerTouch), scroll), count));
             _frameTotal += count;
         }
 

@@ -27,13 +27,14 @@ public readonly struct ReplayFrame : IEquatable<ReplayFrame>
         && Input.Actions == other.Input.Actions
         && Input.Axis == other.Input.Axis
         && Input.PointerDown == other.Input.PointerDown
+        && Input.PointerTouch == other.Input.PointerTouch
         && SameBits(Input.Pointer, other.Input.Pointer)
         && SameBits(Scroll, other.Scroll);
 
     public override bool Equals(object? obj) => obj is ReplayFrame other && Equals(other);
 
     public override int GetHashCode() =>
-        HashCode.Combine(BitConverter.SingleToInt32Bits(Delta), Input.Actions, Input.Axis, Input.PointerDown,
+        HashCode.Combine(BitConverter.SingleToInt32Bits(Delta), Input.Actions, Input.Axis, (Input.PointerDown ? 1 : 0) | (Input.PointerTouch ? 2 : 0),
             BitConverter.SingleToInt32Bits(Input.Pointer.X), BitConverter.SingleToInt32Bits(Input.Pointer.Y),
             BitConverter.SingleToInt32Bits(Scroll.X), BitConverter.SingleToInt32Bits(Scroll.Y));
 

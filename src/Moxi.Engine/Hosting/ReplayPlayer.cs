@@ -64,6 +64,7 @@ public sealed class ReplayPlayer : IInputBackend
         frame.Axis = r.Axis != r.ImpliedAxis ? r.Axis * InputState.AxisStep : null;
         frame.PointerPosition = r.Pointer;
         frame.PointerDown = r.PointerDown;
+        frame.PointerIsTouch = r.PointerDown && r.PointerTouch;
         frame.Scroll = f.Scroll;
         _lastPointer = r.Pointer;
     }

@@ -26,6 +26,11 @@ public sealed class InputFrame
     /// <summary>Mouse position in screen pixels (kept while the button is up, for hover).</summary>
     public Vector2 PointerPosition { get; set; }
     public bool PointerDown { get; set; }
+    /// <summary>
+    /// The pressed pointer is a finger on a touchscreen that the platform reports as a mouse
+    /// (a desktop whose window library turns touches into clicks but can tell them apart).
+    /// </summary>
+    public bool PointerIsTouch { get; set; }
     /// <summary>Mouse wheel movement this frame (y positive = away from the user).</summary>
     public Vector2 Scroll { get; set; }
     public bool GamepadConnected { get; set; }
@@ -44,6 +49,7 @@ public sealed class InputFrame
         _buttons = 0;
         Array.Clear(_axes);
         PointerDown = false;
+        PointerIsTouch = false;
         Scroll = Vector2.Zero;
         GamepadConnected = false;
         Actions = ActionSet.None;
@@ -113,6 +119,7 @@ public sealed class InputFrame
         other.TypedCount = TypedCount;
         other.PointerPosition = PointerPosition;
         other.PointerDown = PointerDown;
+        other.PointerIsTouch = PointerIsTouch;
         other.Scroll = Scroll;
         other.GamepadConnected = GamepadConnected;
         other.Actions = Actions;

@@ -4,10 +4,11 @@ namespace Moxi.Engine.Input;
 
 /// <summary>
 /// One frame of input as a replay keeps it: the actions held, the horizontal axis in
-/// hundredths, and the pointer. Replaying the records through <see cref="ScriptedInput"/>
-/// gives the same actions, axis and pointer, frame by frame.
+/// hundredths, and the pointer (and whether a finger holds it down, <paramref name="PointerTouch"/>).
+/// Replaying the records through <see cref="ScriptedInput"/> gives the same actions, axis and
+/// pointer, frame by frame.
 /// </summary>
-public readonly record struct InputRecord(ActionSet Actions, sbyte Axis, bool PointerDown, Vector2 Pointer)
+public readonly record struct InputRecord(ActionSet Actions, sbyte Axis, bool PointerDown, Vector2 Pointer, bool PointerTouch = false)
 {
     /// <summary>The axis the actions imply on their own (Right minus Left, in hundredths).</summary>
     public sbyte ImpliedAxis => ImpliedAxisOf(Actions);

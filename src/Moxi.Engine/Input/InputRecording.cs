@@ -16,8 +16,9 @@ namespace Moxi.Engine.Input;
 /// 1 - u640,360
 /// </code>
 /// Each line: frame count, actions ("-" for none), then optionally "a" + the axis in
-/// hundredths when it is not what the actions imply, and the pointer ("d" down / "u" up +
-/// x,y) when it differs from the line before (the first line starts from up at 0,0).
+/// hundredths when it is not what the actions imply, and the pointer ("d" down / "t" down by
+/// a finger / "u" up + x,y) when it differs from the line before (the first line starts from
+/// up at 0,0).
 /// </summary>
 public sealed class InputRecording
 {
@@ -42,6 +43,7 @@ public sealed class InputRecording
         var sb = new StringBuilder();
         sb.Append(Header).Append('\n');
         var pointerDown = false;
+        var pointerTouch = false;
         var pointer = Vector2.Zero;
         var i = 0;
         while (i < _frames.Count)
@@ -52,12 +54,13 @@ public sealed class InputRecording
 
             sb.Append(run.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(r.Actions.ToString());
             if (r.Axis != r.ImpliedAxis) sb.Append(" a").Append(r.Axis.ToString(CultureInfo.InvariantCulture));
-            if (r.PointerDown != pointerDown || r.Pointer != pointer)
+            if (r.PointerDown != pointerDown || r.PointerTouch != pointerTouch || r.Pointer != pointer)
             {
-                sb.Append(' ').Append(r.PointerDown ? 'd' : 'u')
+                sb.Append(' ').Append(PointerMark(r))
                   .Append(r.Pointer.X.ToString("R", CultureInfo.InvariantCulture)).Append(',')
                   .Append(r.Pointer.Y.ToString("R", CultureInfo.InvariantCulture));
                 pointerDown = r.PointerDown;
+                pointerTouch = r.PointerTouch;
                 pointer = r.Pointer;
             }
             sb.Append('\n');
@@ -75,6 +78,7 @@ public sealed class InputRecording
         var lineNo = 0;
         var sawHeader = false;
         var pointerDown = false;
+        var pointerTouch = false;
         var pointer = Vector2.Zero;
         foreach (var rawLine in lines)
         {
@@ -108,9 +112,10 @@ public sealed class InputRecording
                         throw Error(lineNo, $"bad axis \"{token}\" (hundredths, -100..100)");
                     sawAxis = true;
                 }
-                else if ((token[0] == 'd' || token[0] == 'u') && !sawPointer)
+                else if (IsPointerMark(token[0]) && !sawPointer)
                 {
-                    pointerDown = token[0] == 'd';
+                    pointerDown = token[0] != UpMark;
+                    pointerTouch = token[0] == TouchMark;
                     pointer = ParsePoint(token.AsSpan(1), lineNo);
                     sawPointer = true;
                 }
@@ -119,11 +124,20 @@ public sealed class InputRecording
                     throw Error(lineNo, $"unexpected \"{token}\"");
                 }
             }
-            recording.Add(new InputRecord(actions, axis, pointerDown, pointer), count);
+            recording.Add(new InputRecord(actions, axis, pointerDown, pointer, pointerTouch), count);
         }
         if (!sawHeader) throw Error(lineNo, $"expected \"{Header}\"");
         return recording;
     }
+
+    public const char DownMark = 'd';
+    public const char TouchMark = 't';
+    public const char UpMark = 'u';
+
+    /// <summary>How a line writes the pointer's state: down, down by a finger, or up.</summary>
+    public static char PointerMark(in InputRecord r) => !r.PointerDown ? UpMark : r.PointerTouch ? TouchMark : DownMark;
+
+    public static bool IsPointerMark(char c) => c is DownMark or TouchMark or UpMark;
 
     private static Vector2 ParsePoint(ReadOnlySpan<char> text, int lineNo)
     {

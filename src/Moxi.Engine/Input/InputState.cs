@@ -28,12 +28,27 @@ public sealed class InputState
     private ActionSet _previousHeld;
     private ActionSet _virtual;
     private bool _pointerFromTouch;
+    private bool _analogLean;
 
     public InputState(ActionBindings? bindings = null) => Bindings = bindings ?? ActionBindings.CreateDefault();
 
     public ActionBindings Bindings { get; }
     /// <summary>How many frames were taken in.</summary>
     public long FrameCount { get; private set; }
+
+    /// <summary>The last frame in which a finger landed on a touchscreen; -1 before any.</summary>
+    public long LastTouchFrame { get; private set; } = -1;
+
+    /// <summary>
+    /// The last frame in which the keyboard or a gamepad started an action (a key or button
+    /// bound to one went down, or the stick began to lean); -1 before any. Actions asserted
+    /// by a script or a replay count as the keys that made them, so a replay sees the same frames
+    /// (and so do virtual ones, <see cref="SetVirtualAction"/>).
+    /// </summary>
+    public long LastKeysFrame { get; private set; } = -1;
+
+    /// <summary>A touchscreen was used more lately than the keyboard or a gamepad.</summary>
+    public bool TouchedSinceKeys => LastTouchFrame > LastKeysFrame;
 
     // ---- frame intake ----
 
@@ -48,6 +63,7 @@ public sealed class InputState
 
         UpdatePointer();
         UpdateTouches();
+        UpdateDeviceInUse();
         FrameCount++;
     }
 
@@ -158,7 +174,10 @@ public sealed class InputState
 
     /// <summary>This frame in the compact form a replay keeps.</summary>
     public InputRecord ToRecord() =>
-        new(_held, (sbyte)MathF.Round(ActionAxis / AxisStep), IsPointerDown, PointerPosition);
+        new(_held, (sbyte)MathF.Round(ActionAxis / AxisStep), IsPointerDown, PointerPosition, IsPointerDown && IsPointerTouch);
+
+    /// <summary>The pointer is down and is a finger (a touch point, or a press the platform told came from a touchscreen).</summary>
+    public bool IsPointerTouch => IsPointerDown && (_pointerFromTouch || _current.PointerIsTouch);
 
     private static float Quantize(float value) => Math.Clamp(MathF.Round(value / AxisStep), -1f / AxisStep, 1f / AxisStep) * AxisStep;
 
@@ -185,6 +204,22 @@ public sealed class InputState
             if (!(WasPointerDown && _pointerFromTouch)) PointerPosition = _current.PointerPosition;
             _pointerFromTouch = false;
         }
+    }
+
+    private void UpdateDeviceInUse()
+    {
+        // A finger that lands counts, not one that stays: a key pressed under a resting finger wins.
+        for (var i = 0; i < TouchCount; i++)
+        {
+            var t = _touches[i];
+            if (t.Phase == TouchPhase.Began && (t.Id != MouseTouchId || _current.PointerIsTouch)) LastTouchFrame = FrameCount;
+        }
+        // Virtual actions count as well: a replay holds them like any other, and must see the same frames.
+        var started = (_held.Bits & ~_previousHeld.Bits) != 0;
+        var axis = ActionAxis;
+        var lean = axis != 0f && axis != InputRecord.ImpliedAxisOf(_held) * AxisStep;
+        if (started || (lean && !_analogLean)) LastKeysFrame = FrameCount;
+        _analogLean = lean;
     }
 
     private void UpdateTouches()

@@ -41,9 +41,9 @@ public sealed class ScriptedInput : IInputBackend
         return Add(frames, step);
     }
 
-    /// <summary>Frames with the pointer at <paramref name="position"/>, down or up.</summary>
-    public ScriptedInput Pointer(int frames, Vector2 position, bool down) =>
-        Add(frames, new Step { HasPointer = true, PointerDown = down, Pointer = position });
+    /// <summary>Frames with the pointer at <paramref name="position"/>, down or up; <paramref name="touch"/>: down by a finger on a touchscreen the platform reports as a mouse.</summary>
+    public ScriptedInput Pointer(int frames, Vector2 position, bool down, bool touch = false) =>
+        Add(frames, new Step { HasPointer = true, PointerDown = down, PointerTouch = down && touch, Pointer = position });
 
     /// <summary>The pointer goes down at a point for <paramref name="downFrames"/> frames, then up for one.</summary>
     public ScriptedInput Tap(Vector2 position, int downFrames = 1) =>
@@ -57,6 +57,7 @@ public sealed class ScriptedInput : IInputBackend
             Actions = record.Actions,
             HasPointer = true,
             PointerDown = record.PointerDown,
+            PointerTouch = record.PointerTouch,
             Pointer = record.Pointer,
         };
         if (record.Axis != record.ImpliedAxis) step.Axis = record.Axis * InputState.AxisStep;
@@ -81,6 +82,7 @@ public sealed class ScriptedInput : IInputBackend
         if (step.HasPointer) _lastPointer = step.Pointer;
         frame.PointerPosition = _lastPointer;
         frame.PointerDown = step.HasPointer && step.PointerDown;
+        frame.PointerIsTouch = frame.PointerDown && step.PointerTouch;
     }
 
     private ScriptedInput Add(int frames, Step step)
@@ -97,6 +99,7 @@ public sealed class ScriptedInput : IInputBackend
         public KeySet Keys;
         public bool HasPointer;
         public bool PointerDown;
+        public bool PointerTouch;
         public Vector2 Pointer;
     }
 }

@@ -67,4 +67,41 @@ public static class DataPaths
         EnsureExists(LogsFolder(folder));
         return folder;
     }
+
+    /// <summary>
+    /// A file that stands where <paramref name="folder"/> or one of its parents should be (so
+    /// the folder can never be made), or null. Only the part of the path that exists is looked at.
+    /// </summary>
+    public static string? FileInTheWay(string folder)
+    {
+        for (var p = Path.GetFullPath(folder); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (Directory.Exists(p)) return null;
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The one sentence a player is told when <see cref="FileInTheWay"/> found <paramref name="file"/>.</summary>
+    public static string NotAFolderMessage(string folder, string file) =>
+        Path.GetFullPath(file) == Path.GetFullPath(folder)
+            ? $"the data folder {folder} is a file, not a folder: give {OptionName} (or {EnvironmentVariable}) a folder, or move the file away"
+            : $"the data folder {folder} cannot be made, because {file} is a file, not a folder: give {OptionName} (or {EnvironmentVariable}) another folder";
+
+    /// <summary>
+    /// Creates the folder and its logs folder where that can be done; false (nothing thrown) when
+    /// it cannot, e.g. inside a read-only folder: the game then plays on without saving.
+    /// </summary>
+    public static bool TryCreate(string folder)
+    {
+        try
+        {
+            EnsureExists(LogsFolder(folder));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -30,7 +30,7 @@ public sealed class FileSettingsStore : ISettingsStore
     private const int MaxNamedEntries = 5;
 
     /// <summary>What the player is told when progress cannot be saved.</summary>
-    public const string CannotSaveMessage = "Your progress could not be saved: the game's data folder cannot be written (is the disk full?).";
+    public const string CannotSaveMessage = "Your progress cannot be saved: the game's data folder cannot be written (is it read-only, or the disk full?).";
 
     private readonly SettingValues _values;
     private readonly bool _flushToDisk;
@@ -113,17 +113,45 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Told once per run of failures, so that a full disk does not fill the log as well.
-            if (SaveProblem is null)
-            {
-                Log.Error($"could not save settings file {FilePath} ({ex.Message}); the previous file is kept and the changes stay unsaved");
-                if (!_toldPlayer) Log.Warn($"progress is not saved to {FilePath}; the player is told: {CannotSaveMessage}");
-                _toldPlayer = true;
-            }
-            SaveProblem = ex.Message;
-            TryDelete(TempPath);
-            TryDelete(BackupTempPath);
+            ReportFailure(ex, "could not save settings file");
         }
+    }
+
+    /// <summary>
+    /// Writes and removes an empty temporary file where a save writes first, so that a data
+    /// folder that cannot be written is known when the game starts, not at its first save. A
+    /// failure is reported as a failed save is (logged once, <see cref="PlayerNotice"/> set);
+    /// false then. The settings file itself is not touched.
+    /// </summary>
+    public bool CheckWritable()
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            WriteFlushed(TempPath, [], flushToDisk: false);
+            File.Delete(TempPath);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ReportFailure(ex, "the settings file cannot be written at");
+            return false;
+        }
+    }
+
+    private void ReportFailure(Exception ex, string what)
+    {
+        // Told once per run of failures, so that a full disk does not fill the log as well.
+        if (SaveProblem is null)
+        {
+            Log.Error($"{what} {FilePath} ({ex.Message}); the previous file is kept and the changes stay unsaved");
+            if (!_toldPlayer) Log.Warn($"progress is not saved to {FilePath}; the player is told: {CannotSaveMessage}");
+            _toldPlayer = true;
+        }
+        SaveProblem = ex.Message;
+        TryDelete(TempPath);
+        TryDelete(BackupTempPath);
     }
 
     /// <summary>Where the current file is copied before it becomes the backup.</summary>

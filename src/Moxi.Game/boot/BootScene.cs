@@ -34,14 +34,17 @@ public static class BootScene
     public const string BUSY_OVERLAY_NAME = "BusyOverlay";
 
     /// <summary>
-    /// The sound object: an audio source and the helper that plays it. Its fields are the
-    /// source's own defaults; the sound manager sets each sound's clip, loop and distance.
+    /// The sound object: an audio source and the helper that plays it. The source is
+    /// positional, so a sound played at a world point fades with the listener's distance and is
+    /// silent beyond the distance it is played with (a 2D sound turns that off for itself); its
+    /// other fields are the source's own defaults. The sound manager sets each sound's clip,
+    /// loop and distance.
     /// </summary>
     public const string SOUND_OBJECT_TEMPLATE = """
         { "name": "sound-object", "root": {
             "name": "Sound", "tag": "sound",
             "components": [
-              { "type": "AudioSource" },
+              { "type": "AudioSource", "Spatial": true },
               { "type": "AudioHelper", "m_source": { "ref": "/" } } ] } }
         """;
 

@@ -12,6 +12,9 @@ namespace Moxi.Game;
 /// and gamepad through the engine's actions (arrows or A/D, Space, W or Up; d-pad, stick, A).
 /// One per gameplay scene, part of its interface. It starts stopped and is released when the
 /// level is ready to play.
+/// The on-screen buttons show as the settings say (<see cref="TouchControlsMode"/>): by default
+/// after a touch, and they hide again once the keyboard or a gamepad is used; a hidden button
+/// counts as left.
 /// </summary>
 public sealed class InputController : Component
 {
@@ -41,6 +44,10 @@ public sealed class InputController : Component
 
     private readonly Subscriptions _subscriptions = new();
     private InputState? _input;
+    private bool? _buttonsShown;
+
+    /// <summary>Whether the three on-screen buttons are shown (null before the first frame).</summary>
+    public bool? ButtonsShown => _buttonsShown;
 
     /// <summary>True while input is ignored.</summary>
     public bool IsStopped => m_stop;
@@ -63,8 +70,9 @@ public sealed class InputController : Component
 
     protected override void Update()
     {
-        if (m_stop) return;
         var input = _input ??= World.GetService<InputState>();
+        ShowButtons(PlayerSettings.ShowsTouchControls(PlayerSettings.TouchControls(MainModel.Store), input));
+        if (m_stop) return;
         var touching = input is not null && IsTouching(input);
         var left = input?.IsActionHeld(GameAction.Left) ?? false;
         var right = input?.IsActionHeld(GameAction.Right) ?? false;
@@ -79,6 +87,18 @@ public sealed class InputController : Component
             releaseMove.Raise();
         }
         if (!m_rightEnter && !m_leftEnter && !left && !right) releaseMove.Raise();
+    }
+
+    private void ShowButtons(bool shown)
+    {
+        if (_buttonsShown == shown) return;
+        _buttonsShown = shown;
+        m_buttonLeft?.GameObject.SetActive(shown);
+        m_buttonRight?.GameObject.SetActive(shown);
+        m_buttonJump?.GameObject.SetActive(shown);
+        if (shown) return;
+        // A finger on a button that hides would otherwise hold it.
+        m_leftEnter = m_rightEnter = m_jumpEnter = false;
     }
 
     // ---- stop and release ----

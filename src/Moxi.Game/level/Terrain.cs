@@ -42,6 +42,7 @@ public sealed class Terrain : Component
     public EdgeCollider2D? Collider { get; private set; }
     public IReadOnlyList<Vector2> Points => m_points;
     public bool Closed => m_closed;
+    public int SortingLayer => m_sortingLayer;
 
     /// <summary>The look in use (Auto resolved by the tag).</summary>
     public TerrainLook Look => m_look == TerrainLook.Auto ? TerrainArt.LookOf(GameObject.Tag) : m_look;

@@ -263,11 +263,11 @@ public sealed class AdsManager : Component
         StartRoutine(RetryBannerLater());
     }
 
-    private void ImpressionSuccessEvent(AdImpression? impression)
-    {
-        if (m_initialization) TrackingManager.AdsImpression(impression);
-    }
-
+    /// <summary>
+    /// One shown ad is reported once, started or not: "ad_impression" and "ad_impression_dozo"
+    /// to analytics, the ad-impression event to attribution. (A second handler that also sent
+    /// "ad_impression" once the facade had started counted every impression's revenue twice.)
+    /// </summary>
     private void OnImpressionSuccess(AdImpression? impression) => AnalyticsRevenueAds.SendEventRealtime(impression);
 
     // ---- helpers ----
@@ -354,7 +354,6 @@ public sealed class AdsManager : Component
         _service.RewardedVideoShowFailed += RewardedVideoAdShowFailedEvent;
         _service.BannerLoaded += onBannerAdLoadedEvent;
         _service.BannerLoadFailed += BannerAdLoadFailedEvent;
-        _service.ImpressionSucceeded += ImpressionSuccessEvent;
         _service.ImpressionSucceeded += OnImpressionSuccess;
         _subscribed = true;
     }
@@ -370,7 +369,6 @@ public sealed class AdsManager : Component
         _service.RewardedVideoShowFailed -= RewardedVideoAdShowFailedEvent;
         _service.BannerLoaded -= onBannerAdLoadedEvent;
         _service.BannerLoadFailed -= BannerAdLoadFailedEvent;
-        _service.ImpressionSucceeded -= ImpressionSuccessEvent;
         _service.ImpressionSucceeded -= OnImpressionSuccess;
     }
 

@@ -7,7 +7,7 @@ namespace Moxi.Game;
 
 /// <summary>
 /// The player's settings screen values, kept with the game's settings: the music and sound
-/// volumes and the keys and gamepad buttons of each action. <see cref="Apply"/> puts the saved
+/// volumes, when the on-screen buttons show, and the keys and gamepad buttons of each action. <see cref="Apply"/> puts the saved
 /// ones into effect (at the start, and after a change).
 /// </summary>
 public static class PlayerSettings
@@ -15,6 +15,7 @@ public static class PlayerSettings
     public const string MUSIC_VOLUME_KEY = "music-volume";
     public const string SOUND_VOLUME_KEY = "sound-volume";
     public const string BINDINGS_KEY = "input-bindings";
+    public const string TOUCH_CONTROLS_KEY = "touch-controls";
     public const float DEFAULT_VOLUME = 1f;
 
     /// <summary>Sets the volumes and the bindings from the store; a damaged bindings line leaves the defaults.</summary>
@@ -36,6 +37,29 @@ public static class PlayerSettings
         store.SetFloat(SOUND_VOLUME_KEY, Math.Clamp(sound, 0f, 1f));
         store.Save();
     }
+
+    /// <summary>The saved choice of on-screen buttons; a value no choice has is <see cref="TouchControlsMode.Automatic"/>.</summary>
+    public static TouchControlsMode TouchControls(ISettingsStore store) =>
+        store.GetInt(TOUCH_CONTROLS_KEY, (int)TouchControlsMode.Automatic) switch
+        {
+            (int)TouchControlsMode.On => TouchControlsMode.On,
+            (int)TouchControlsMode.Off => TouchControlsMode.Off,
+            _ => TouchControlsMode.Automatic,
+        };
+
+    public static void SaveTouchControls(ISettingsStore store, TouchControlsMode mode)
+    {
+        store.SetInt(TOUCH_CONTROLS_KEY, (int)mode);
+        store.Save();
+    }
+
+    /// <summary>Whether a level shows its on-screen buttons now: always, never, or (automatic) while a touch is more recent than the keys.</summary>
+    public static bool ShowsTouchControls(TouchControlsMode mode, InputState? input) => mode switch
+    {
+        TouchControlsMode.On => true,
+        TouchControlsMode.Off => false,
+        _ => input?.TouchedSinceKeys ?? false,
+    };
 
     public static void SaveBindings(ISettingsStore store, ActionBindings bindings)
     {

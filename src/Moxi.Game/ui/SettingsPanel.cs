@@ -10,7 +10,8 @@ namespace Moxi.Game;
 
 /// <summary>
 /// The settings screen, over the menu or the pause panel: music and sound volumes, fullscreen,
-/// and the keys and gamepad buttons of every action. A key cell pressed waits for the next key
+/// the on-screen buttons (AUTO: after a touch, until the keys or a gamepad are used; ON; OFF;
+/// pressed, the button steps to the next), and the keys and gamepad buttons of every action. A key cell pressed waits for the next key
 /// (a button cell for the next gamepad button), which becomes the action's binding; RESTORE
 /// DEFAULTS puts the standard keys back. Left/Right on a focused cell steps through the keys
 /// (or buttons) instead, for a player who would rather not press the key itself. Every change is saved at once with the game's
@@ -20,6 +21,11 @@ public sealed class SettingsPanel : Component
 {
     public const string OBJECT_NAME = "panel-settings";
     public const string WAITING_TEXT = "PRESS…";
+    public const string TOUCH_CONTROLS_BUTTON = "touch-controls";
+
+    /// <summary>What the touch-controls button says for each choice, in the order it steps through them.</summary>
+    public static readonly (TouchControlsMode Mode, string Text)[] TouchControlsTexts =
+        [(TouchControlsMode.Automatic, "AUTO"), (TouchControlsMode.On, "ON"), (TouchControlsMode.Off, "OFF")];
 
     private static readonly Vector2 CardSize = new(1560, 960);
     private const float RowHeight = 72f;
@@ -42,6 +48,7 @@ public sealed class SettingsPanel : Component
     private UiSlider? _music;
     private UiSlider? _sound;
     private UiToggle? _fullscreen;
+    private UiText? _touchControlsText;
     private InputState? _input;
     private int _waitingAction = -1;
     private bool _waitingForButton;
@@ -135,6 +142,7 @@ public sealed class SettingsPanel : Component
             _sound?.SetValueWithoutNotify(audio.EffectsVolume);
         }
         if (World.GetService<IWindowBackend>() is { } window) _fullscreen?.SetIsOnWithoutNotify(window.IsFullscreen);
+        if (_touchControlsText is not null) _touchControlsText.Text = TextOf(PlayerSettings.TouchControls(MainModel.Store));
         if (Input is not { } input) return;
         for (var i = 0; i < Actions.Length; i++)
         {
@@ -154,6 +162,17 @@ public sealed class SettingsPanel : Component
 
     private void OnFullscreen(bool on) => World.GetService<IWindowBackend>()?.SetFullscreen(on);
 
+    /// <summary>The touch-controls button: the next choice (AUTO, ON, OFF, AUTO ...), saved at once.</summary>
+    public void StepTouchControls()
+    {
+        var current = PlayerSettings.TouchControls(MainModel.Store);
+        var i = Array.FindIndex(TouchControlsTexts, t => t.Mode == current);
+        PlayerSettings.SaveTouchControls(MainModel.Store, TouchControlsTexts[(i + 1) % TouchControlsTexts.Length].Mode);
+        ShowValues();
+    }
+
+    private static string TextOf(TouchControlsMode mode) => Array.Find(TouchControlsTexts, t => t.Mode == mode).Text;
+
     // ---- building ----
 
     private void Build()
@@ -172,15 +191,19 @@ public sealed class SettingsPanel : Component
 
         // Left column: sound and display.
         const float leftX = -440f;
-        Label(card, "MUSIC", LabelFont, Palette.Ink, new Vector2(leftX, 300), new Vector2(500, 60));
-        _music = Slider(card, "music", new Vector2(leftX, 230));
-        Label(card, "SOUND", LabelFont, Palette.Ink, new Vector2(leftX, 130), new Vector2(500, 60));
-        _sound = Slider(card, "sound", new Vector2(leftX, 60));
+        Label(card, "MUSIC", LabelFont, Palette.Ink, new Vector2(leftX, 330), new Vector2(500, 60));
+        _music = Slider(card, "music", new Vector2(leftX, 268));
+        Label(card, "SOUND", LabelFont, Palette.Ink, new Vector2(leftX, 190), new Vector2(500, 60));
+        _sound = Slider(card, "sound", new Vector2(leftX, 128));
         _music.OnValueChanged.Add(_ => OnVolume());
         _sound.OnValueChanged.Add(_ => OnVolume());
-        Label(card, "FULLSCREEN", LabelFont, Palette.Ink, new Vector2(leftX - 80, -60), new Vector2(340, 60));
-        _fullscreen = Toggle(card, "fullscreen", new Vector2(leftX + 190, -60));
+        Label(card, "FULLSCREEN", LabelFont, Palette.Ink, new Vector2(leftX - 80, 36), new Vector2(340, 60));
+        _fullscreen = Toggle(card, "fullscreen", new Vector2(leftX + 190, 36));
         _fullscreen.OnValueChanged.Add(OnFullscreen);
+        Label(card, "TOUCH BUTTONS", CellFont, Palette.Ink, new Vector2(leftX - 80, -66), new Vector2(340, 60));
+        var touch = Button(card, TOUCH_CONTROLS_BUTTON, new Vector2(leftX + 190, -66), new Vector2(160, 80), Palette.SecondaryButton, "", CellFont);
+        _touchControlsText = _lastLabel;
+        touch.OnClick.Add(StepTouchControls);
 
         var defaults = Button(card, "restore-defaults", new Vector2(leftX, -220), new Vector2(480, 110), Palette.SecondaryButton, "RESTORE DEFAULTS");
         defaults.OnClick.Add(RestoreDefaults);

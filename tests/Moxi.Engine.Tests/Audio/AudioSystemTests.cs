@@ -230,6 +230,19 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void AnUntaggedMainCameraIsTheListener()
+    {
+        var camera = _world.CreateObject("Camera").AddComponent<Moxi.Engine.Graphics.Camera2D>();
+        camera.IsMain = true;
+        camera.Transform.Position = new Vector2(100, 0);
+
+        _audio.PlayOneShotAt("click", new Vector2(103.5f, 0), minDistance: 1f, maxDistance: 6f);
+        Assert.Equal(0.5f, _backend.Played[^1].Volume, 4);
+        _audio.PlayOneShotAt("click", Vector2.Zero, maxDistance: 10f);
+        Assert.Equal(0f, _backend.Played[^1].Volume);
+    }
+
+    [Fact]
     public void AnExplicitListenerWinsAndNoListenerMeansFullVolume()
     {
         _audio.PlayOneShotAt("click", new Vector2(100, 0));

@@ -13,6 +13,7 @@ public sealed class InputRecordingTests
         r.Add(InputRecord.Of(ActionSet.Of(GameAction.Right)), 12);
         r.Add(new InputRecord(ActionSet.Of(GameAction.Right, GameAction.Jump), 62, false, Vector2.Zero), 5);
         r.Add(new InputRecord(ActionSet.None, 0, true, new Vector2(640, 360.5f)), 2);
+        r.Add(new InputRecord(ActionSet.None, 0, true, new Vector2(640, 360.5f), PointerTouch: true));
         r.Add(new InputRecord(ActionSet.None, 0, false, new Vector2(640, 360.5f)));
         r.Add(new InputRecord(ActionSet.Of(GameAction.Left), -100, false, new Vector2(640, 360.5f)));
 
@@ -22,6 +23,7 @@ public sealed class InputRecordingTests
             "12 Right\n" +
             "5 Right+Jump a62\n" +
             "2 - d640,360.5\n" +
+            "1 - t640,360.5\n" +
             "1 - u640,360.5\n" +
             "1 Left\n",
             r.ToString());
@@ -37,7 +39,7 @@ public sealed class InputRecordingTests
         var live = new InputState();
         var frame = new InputFrame();
         var recording = new InputRecording();
-        var expected = new List<(ActionSet Held, float Axis, bool Down, Vector2 Pointer, bool JumpPressed)>();
+        var expected = new List<(ActionSet Held, float Axis, bool Down, Vector2 Pointer, bool JumpPressed, bool TouchedSinceKeys)>();
         for (var i = 0; i < 90; i++)
         {
             frame.Clear();
@@ -46,11 +48,13 @@ public sealed class InputRecordingTests
             if (i is >= 40 and < 60) frame.SetAxis(GamepadAxis.LeftX, -0.37f + i * 0.001f);
             if (i % 17 == 3) frame.SetKey(Key.Space);
             if (i is >= 70 and < 74) { frame.PointerDown = true; }
+            if (i is >= 76 and < 78) { frame.PointerDown = true; frame.PointerIsTouch = true; }
+            if (i == 85) frame.AddTouch(4, new Vector2(50, 60));
             frame.PointerPosition = new Vector2(300 + i, 200);
             live.SetVirtualAction(GameAction.Confirm, i == 80);
             live.Update(frame);
             recording.Add(live.ToRecord());
-            expected.Add((live.HeldActions, live.ActionAxis, live.IsPointerDown, live.PointerPosition, live.IsActionPressed(GameAction.Jump)));
+            expected.Add((live.HeldActions, live.ActionAxis, live.IsPointerDown, live.PointerPosition, live.IsActionPressed(GameAction.Jump), live.TouchedSinceKeys));
         }
 
         var replay = ScriptedInput.FromRecording(InputRecording.Parse(recording.ToString()));
@@ -59,7 +63,7 @@ public sealed class InputRecordingTests
         {
             replay.Poll(frame);
             state.Update(frame);
-            Assert.Equal(expected[i], (state.HeldActions, state.ActionAxis, state.IsPointerDown, state.PointerPosition, state.IsActionPressed(GameAction.Jump)));
+            Assert.Equal(expected[i], (state.HeldActions, state.ActionAxis, state.IsPointerDown, state.PointerPosition, state.IsActionPressed(GameAction.Jump), state.TouchedSinceKeys));
         }
         Assert.True(replay.IsFinished);
     }
@@ -78,6 +82,7 @@ public sealed class InputRecordingTests
     [InlineData("moxi-input 1\n1 - d1", 2)]
     [InlineData("moxi-input 1\n1 - d1,2 a5", 2)]
     [InlineData("moxi-input 1\n1 - q", 2)]
+    [InlineData("moxi-input 1\n1 - t1", 2)]
     public void AMalformedRecordingNamesTheLine(string text, int line)
     {
         var e = Assert.Throws<FormatException>(() => InputRecording.Parse(text));

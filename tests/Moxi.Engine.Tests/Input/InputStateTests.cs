@@ -237,6 +237,32 @@ public sealed class InputStateTests
         Assert.Equal(2, counter.Jumps);
     }
 
+    /// <summary>Each step is a frame; after it, whether a touch is more recent than the keys or a gamepad.</summary>
+    public static TheoryData<string, Action<InputFrame>[], bool> DeviceSteps => new()
+    {
+        { "nothing yet", [_ => { }], false },
+        { "a finger (touch point)", [f => f.AddTouch(1, new Vector2(10, 10))], true },
+        { "a finger the platform reports as a click", [f => { f.PointerDown = true; f.PointerIsTouch = true; }], true },
+        { "a mouse click is no touch", [f => f.PointerDown = true], false },
+        { "a key after a touch", [f => f.AddTouch(1, Vector2.Zero), f => f.SetKey(Key.Right)], false },
+        { "a key with no action is no play", [f => f.AddTouch(1, Vector2.Zero), f => f.SetKey(Key.F5)], true },
+        { "a gamepad button after a touch", [f => f.AddTouch(1, Vector2.Zero), f => { f.GamepadConnected = true; f.SetButton(GamepadButton.A); }], false },
+        { "a stick's lean after a touch", [f => f.AddTouch(1, Vector2.Zero), f => { f.GamepadConnected = true; f.SetAxis(GamepadAxis.LeftX, 0.6f); }], false },
+        { "a replay's action after a touch", [f => f.AddTouch(1, Vector2.Zero), f => f.SetAction(GameAction.Jump)], false },
+        { "a touch while a key is still held", [f => f.SetKey(Key.Right), f => { f.SetKey(Key.Right); f.AddTouch(1, Vector2.Zero); }, f => f.SetKey(Key.Right)], true },
+        { "a key under a resting finger", [f => f.AddTouch(1, Vector2.Zero), f => { f.AddTouch(1, Vector2.Zero); f.SetKey(Key.Space); }, f => f.AddTouch(1, Vector2.Zero)], false },
+        { "the mouse after a touch leaves it", [f => f.AddTouch(1, Vector2.Zero), _ => { }, f => f.PointerDown = true], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceSteps))]
+    public void TheLastDeviceUsedTellsATouchFromTheKeys(string what, Action<InputFrame>[] steps, bool touchedSinceKeys)
+    {
+        foreach (var step in steps) Next(step);
+        Assert.True(touchedSinceKeys == _input.TouchedSinceKeys, what);
+    }
+
+
     private sealed class JumpCounter : Component
     {
         public int Jumps;

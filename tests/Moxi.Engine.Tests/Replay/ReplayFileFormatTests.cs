@@ -35,6 +35,8 @@ public sealed class ReplayFileFormatTests : IDisposable
         var lean = new InputRecord(ActionSet.Of(GameAction.Right), 62, false, new Vector2(123.456f, 1e-3f));
         for (var i = 0; i < 100; i++) file.AddFrame(new ReplayFrame(1f / 60f, lean));
         file.AddFrame(new ReplayFrame(1f / 60f, new InputRecord(ActionSet.Of(GameAction.Left, GameAction.Jump), -100, true, new Vector2(640.5f, 360.25f))));
+        // A finger on the same spot: only whether a finger holds the pointer changes.
+        file.AddFrame(new ReplayFrame(1f / 60f, new InputRecord(ActionSet.Of(GameAction.Left, GameAction.Jump), -100, true, new Vector2(640.5f, 360.25f), PointerTouch: true)));
         file.AddFrame(new ReplayFrame(1f / 60f, new InputRecord(ActionSet.None, 0, false, new Vector2(640.5f, 360.25f)), new Vector2(0, -1.5f)));
         file.AddFrame(new ReplayFrame(1f / 60f, new InputRecord(ActionSet.Of(GameAction.Left), -37, false, Vector2.Zero)));
 

@@ -50,4 +50,26 @@ public sealed class DataPathsTests
         Assert.True(Directory.Exists(Path.Combine(wanted, "logs")));
         Assert.Equal(Path.Combine(wanted, "logs"), DataPaths.LogsFolder(folder));
     }
+
+    [Theory]
+    [InlineData("data", "data")]            // the folder itself is a file
+    [InlineData("data/saves", "data")]      // a parent is a file
+    [InlineData("missing/saves", null)]     // only missing: it can be made
+    [InlineData("", null)]                  // a folder that is there
+    public void AFileInTheFoldersPlaceIsFoundAndNamedInOneSentence(string below, string? file)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(Path.Combine(temp.Path, "data"), "x");
+        var folder = Path.Combine(temp.Path, below);
+
+        var found = DataPaths.FileInTheWay(folder);
+
+        Assert.Equal(file is null ? null : Path.Combine(temp.Path, file), found);
+        if (found is null) return;
+        var message = DataPaths.NotAFolderMessage(folder, found);
+        Assert.Contains(found, message);
+        Assert.Contains(DataPaths.OptionName, message);
+        Assert.DoesNotContain('\n', message);
+        Assert.False(DataPaths.TryCreate(folder));
+    }
 }

@@ -253,6 +253,58 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFolderThatCannotBeWrittenIsFoundAtTheStartAndThePlayerIsToldOnce()
+    {
+        // A folder where the temporary file goes: no write gets through, whoever runs the test.
+        Directory.CreateDirectory(_file + FileSettingsStore.TempSuffix);
+        using var log = new LogCapture(_folder.Path);
+        var store = Reload();
+
+        Assert.False(store.CheckWritable());
+        Assert.Equal(FileSettingsStore.CannotSaveMessage, store.PlayerNotice);
+        store.SetInt("map-level", 3);
+        store.Save();
+
+        Assert.Single(log.Errors);
+        Assert.Contains(FileSettingsStore.CannotSaveMessage, Assert.Single(log.Warnings));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.False(File.Exists(_file));
+    }
+
+    [Fact]
+    public void AReadOnlyFolderIsFoundAtTheStart()
+    {
+        // A read-only mode stops neither root nor Windows' owner: nothing to see there.
+        if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess) return;
+        SaveValues(1, "saved");
+        var folder = Path.GetDirectoryName(_file)!;
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            using var log = new LogCapture(_folder.Path);
+            var store = Reload();
+            Assert.False(store.CheckWritable());
+            Assert.Equal(FileSettingsStore.CannotSaveMessage, store.PlayerNotice);
+            Assert.Equal(1, store.GetInt("map-level"));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [Fact]
+    public void AWritableFolderPassesTheCheckAndKeepsNoTemporaryFile()
+    {
+        SaveValues(1, "saved");
+        var store = Reload();
+        Assert.True(store.CheckWritable());
+        Assert.Null(store.PlayerNotice);
+        Assert.False(File.Exists(store.TempPath));
+        Assert.Equal(1, Reload().GetInt("map-level"));
+    }
+
+    [Fact]
     public void AFolderInTheFilesPlaceIsSetAsideWithAWarningAndSavesGoOn()
     {
         Directory.CreateDirectory(Path.Combine(_file, "inside"));

@@ -117,6 +117,64 @@ public sealed class ControllerInputTests : BallTest
     }
 
     [Fact]
+    public void AutomaticButtonsShowAfterATouchAndHideOnceTheKeysAreUsed()
+    {
+        var (root, input) = PlaceControls();
+        RunFrames(2);
+        // A desktop player who has not touched the screen sees no buttons.
+        Assert.Equal(new[] { false, false, false }, Shown(root));
+
+        Input.Touch(1, Centre(root, "Left"));
+        RunFrames(2);
+        Assert.Equal(new[] { true, true, true }, Shown(root));
+        Assert.True(input.LeftEntered);
+
+        // A key pressed while the finger rests on left: the buttons go and let go of it.
+        Input.HoldKey(Key.Space);
+        RunFrames(1);
+        Assert.Equal(new[] { false, false, false }, Shown(root));
+        Assert.False(input.LeftEntered);
+        _raised.Clear();
+        RunFrames(2);
+        Assert.DoesNotContain('L', _raised.ToString());
+
+        // The next finger that lands brings them back.
+        Input.ReleaseAll();
+        RunFrames(1);
+        Input.Touch(2, Centre(root, "Right"));
+        RunFrames(2);
+        Assert.Equal(new[] { true, true, true }, Shown(root));
+        Assert.True(input.RightEntered);
+    }
+
+    [Theory]
+    [InlineData(TouchControlsMode.On, false, true)]
+    [InlineData(TouchControlsMode.On, true, true)]
+    [InlineData(TouchControlsMode.Off, false, false)]
+    [InlineData(TouchControlsMode.Off, true, false)]
+    public void TheSettingCanKeepTheButtonsShownOrHidden(TouchControlsMode mode, bool touched, bool shown)
+    {
+        PlayerSettings.SaveTouchControls(MainModel.Store, mode);
+        var (root, _) = PlaceControls();
+        Input.HoldKey(Key.Right);
+        RunFrames(2);
+        if (touched) Input.Touch(1, Centre(root, "Jump"));
+        RunFrames(2);
+        Assert.Equal(new[] { shown, shown, shown }, Shown(root));
+    }
+
+    private (GameObject Root, InputController Input) PlaceControls()
+    {
+        Templates.Add(Templates.Loader.LoadTemplate("templates/controls.json", ControlsJson));
+        var root = Templates.Instantiate("controls", World);
+        GameController.ReadyPlay();
+        return (root, root.GetComponent<InputController>()!);
+    }
+
+    private static bool[] Shown(GameObject root) =>
+        new[] { "Left", "Right", "Jump" }.Select(n => root.Transform.Find(n)!.GameObject.ActiveSelf).ToArray();
+
+    [Fact]
     public void NothingIsRaisedBeforeReadyOrWhileStopped()
     {
         var input = World.CreateObject("Input").AddComponent<InputController>();

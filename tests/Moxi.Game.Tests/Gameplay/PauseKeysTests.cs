@@ -129,6 +129,29 @@ public sealed class PauseKeysTests : SceneTest
         World.GetService<InputState>()!.Bindings.CopyFrom(ActionBindings.CreateDefault());
     }
 
+    [Fact]
+    public void TheTouchButtonsSettingStepsThroughItsChoicesAndTheLevelFollows()
+    {
+        OpenAndReveal();
+        Press(i => i.HoldKey(Key.Escape));
+        Find("Canvas/panel-pause/Card/Settings").GetComponent<Moxi.Engine.UI.UiButton>()!.Click();
+        RunFrames(2);
+        var button = Find("Canvas/panel-settings/Card/" + SettingsPanel.TOUCH_CONTROLS_BUTTON);
+        var label = button.Transform.GetChild(0).GameObject.GetComponent<Moxi.Engine.UI.UiText>()!;
+        var left = Find("Canvas/hud/controls/left");
+
+        Assert.Equal("AUTO", label.Text);
+        Assert.False(left.ActiveSelf); // no touch yet, and the keys were used
+        foreach (var (mode, text, shown) in new[] { (TouchControlsMode.On, "ON", true), (TouchControlsMode.Off, "OFF", false), (TouchControlsMode.Automatic, "AUTO", false) })
+        {
+            button.GetComponent<Moxi.Engine.UI.UiButton>()!.Click();
+            RunFrames(1);
+            Assert.Equal(text, label.Text);
+            Assert.Equal(mode, PlayerSettings.TouchControls(MainModel.Store));
+            Assert.Equal(shown, left.ActiveSelf);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

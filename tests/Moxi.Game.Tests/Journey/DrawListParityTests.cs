@@ -1,3 +1,4 @@
+using Moxi.Engine.Graphics;
 using Moxi.Engine.Hosting;
 using Moxi.Game.Tests.Campaign;
 using Moxi.Game.Tests.Model;
@@ -8,7 +9,10 @@ namespace Moxi.Game.Tests.Journey;
 /// A recorded session plays the same whether its frames are drawn (a window) or not (a headless
 /// replay, which builds no draw lists): game logic that read something only the draw path
 /// works out (layout, bounds, pointer targets) would make the two runs part. The player's state
-/// is compared frame by frame, so the test names the first frame where they differ.
+/// is compared frame by frame, so the test names the first frame where they differ. And what
+/// is drawn is the same whether the world pass finds its renderers through its grid or visits
+/// every one of them: a renderer the grid failed to re-file when it moved, or a rig posed late,
+/// would change a frame's draw list.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class DrawListParityTests : GameStateTest, IClassFixture<CampaignBuild>
@@ -30,6 +34,72 @@ public sealed class DrawListParityTests : GameStateTest, IClassFixture<CampaignB
         for (var frame = 0; frame < drawn.Count; frame++)
             Assert.True(drawn[frame] == headless[frame],
                 $"{name}: at frame {frame} the drawn run has {drawn[frame]}, the headless one {headless[frame]}");
+    }
+
+    public static TheoryData<string> GridPlays =>
+    [
+        FirstSession.ReplayName, MenuSession.ReplayName, QuestSession.ReplayName,
+        // The widest levels, the one with the most objects, and a boss.
+        "coin-hill", "checkpoint-cliffs", "monster-mill", "boss1",
+    ];
+
+    [Theory]
+    [MemberData(nameof(GridPlays))]
+    public void EveryFrameDrawsTheSameThroughTheGridAsByVisitingEveryRenderer(string name)
+    {
+        var throughGrid = Draw(name, usesGrid: true);
+        var plain = Draw(name, usesGrid: false);
+
+        Assert.Equal(plain.Count, throughGrid.Count);
+        for (var frame = 0; frame < plain.Count; frame++)
+            Assert.True(plain[frame] == throughGrid[frame],
+                $"{name}: at frame {frame} visiting every renderer draws {plain[frame]}, the grid {throughGrid[frame]}");
+    }
+
+    /// <summary>Plays <paramref name="name"/> (a session or a level's replay) with its frames drawn, and gives each frame's digest.</summary>
+    private List<FrameDigest> Draw(string name, bool usesGrid)
+    {
+        var isSession = name is FirstSession.ReplayName or MenuSession.ReplayName or QuestSession.ReplayName;
+        var file = ReplayFile.Load(isSession ? ReplayPath(name) : _campaign.ReplayPath(name));
+        var player = new ReplayPlayer(file);
+        using var session = isSession ? Open(name, player) : new LevelSession(_campaign, name, player);
+        session.Host.Render.UsesGrid = usesGrid;
+        session.App.StartReplay(player);
+        var frames = new List<FrameDigest>(file.FrameCount);
+        while (!player.IsFinished)
+        {
+            session.Host.RunFrame(player.NextDelta());
+            frames.Add(FrameDigest.Of(session.Host.Frame));
+        }
+        return frames;
+    }
+
+    /// <summary>How many commands a frame has and a hash of everything they draw (recordings included).</summary>
+    private readonly record struct FrameDigest(int Commands, ulong Hash)
+    {
+        private const ulong Prime = 1099511628211UL;
+
+        public static FrameDigest Of(DrawList list) => new(list.Count, HashOf(list));
+
+        private static ulong HashOf(DrawList list)
+        {
+            var h = 14695981039346656037UL;
+            h = Mix(h, list.ClearColor.GetHashCode());
+            foreach (ref readonly var c in list.Commands)
+            {
+                h = Mix(h, (int)c.Kind);
+                h = Mix(h, c.Transform.GetHashCode());
+                h = Mix(h, HashCode.Combine(c.Rect, c.Color, c.OutlineColor, c.Outline, c.CornerRadius, c.Thickness, c.Texture, c.Source));
+                h = Mix(h, HashCode.Combine(c.Fill, c.FillAmount, c.FillReverse, c.Text, c.Font, c.FontSize, c.Align, c.Wrap));
+                foreach (var p in list.PointsOf(c)) h = Mix(h, p.GetHashCode());
+                if (c.Recording is not null) h = Mix(h, HashOf(c.Recording).GetHashCode());
+            }
+            return h;
+        }
+
+        private static ulong Mix(ulong h, int value) => (h ^ (uint)value) * Prime;
+
+        public override string ToString() => $"{Commands} commands (hash {Hash:x16})";
     }
 
     private List<PlayerState> Play(string name, bool buildsFrames)

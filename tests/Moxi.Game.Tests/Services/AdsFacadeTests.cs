@@ -35,10 +35,10 @@ public sealed class AdsFacadeTests : AdsTest
         Assert.Contains(Warnings, w => w.Contains("second AdsManager"));
         Assert.Same(World.PersistentScene, first.GameObject.Scene);
 
-        // The removed one hears nothing: one impression is reported once per handler.
+        // The removed one hears nothing: one impression is reported once.
         Host.Step();
         Ads.Impression(new AdImpression("net", "unit", "inst", 0.5, "BID"));
-        Assert.Equal(3, Names.Count(n => n == "A:ad_impression" || n == "A:ad_impression_dozo"));
+        Assert.Equal(2, Names.Count(n => n == "A:ad_impression" || n == "A:ad_impression_dozo"));
     }
 
     [Fact]
@@ -215,7 +215,7 @@ public sealed class AdsFacadeTests : AdsTest
     }
 
     [Fact]
-    public void ImpressionsAreReportedTwiceOnceStartedAndOnceBefore()
+    public void AnImpressionIsReportedOnceBeforeAndAfterTheServiceStarted()
     {
         var impression = new AdImpression("net", "unit", "inst", 0.25, "BID");
         CreateFacade(initialized: false);
@@ -227,7 +227,7 @@ public sealed class AdsFacadeTests : AdsTest
         Ads.CompleteInitialization();
         Log.Clear();
         Ads.Impression(impression);
-        Assert.Equal(["A:ad_impression", "T:ad_impression", "T:ad_impression", "A:ad_impression", "A:ad_impression_dozo"], Names);
+        Assert.Equal(["T:ad_impression", "A:ad_impression", "A:ad_impression_dozo"], Names);
 
         Log.Clear();
         Ads.Impression(null);

@@ -61,6 +61,8 @@ public sealed class AdsSimulatedServiceTests : AdsTest
         Assert.Equal(
             ["A:rewarded_show", "A:rewarded_show_complete"],
             Names.Where(n => n.StartsWith("A:rewarded")));
+        // The one video shown is one impression, its revenue counted once.
+        Assert.Equal(["T:ad_impression", "A:ad_impression", "A:ad_impression_dozo"], Names.Where(n => n.Contains(":ad_impression")));
     }
 
     [Fact]
@@ -126,7 +128,7 @@ public sealed class AdsSimulatedServiceTests : AdsTest
         Assert.True(_banner.IsVisible);
         facade.HideBanner();
         Assert.False(_banner.IsVisible);
-        Assert.Contains("A:ad_impression", Names);
+        Assert.Single(Names, "A:ad_impression");
     }
 
     [Fact]

@@ -51,6 +51,25 @@ public sealed class SoundTemplateTests : SoundTest
     }
 
     [Fact]
+    public void TheShippedTemplateMakesSoundsAtAWorldPointFadeWithDistance()
+    {
+        // A loop far along the level (the home's wheel) is not heard over the music from the start.
+        _library.Add(BootScene.SOUND_TEMPLATE_SOURCE, BootScene.SOUND_OBJECT_TEMPLATE);
+        var camera = World.CreateObject("Main Camera");
+        camera.Tag = AudioSystem.MainCameraTag;
+        CreateManager();
+
+        SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_GAME, loop: true, music: true);
+        SoundManager.PlaySound3D(GameConstant.AUDIO_RAIN_COIN, 10f, true, new Vector2(40, 0));
+        SoundManager.PlaySound3D(GameConstant.AUDIO_BALL_HURT, 10f, true, new Vector2(2, 0));
+        RunSeconds(Frame);
+
+        Assert.Equal(1f, NowPlaying(GameConstant.AUDIO_MUSIC_GAME)!.Value.Volume);
+        Assert.Equal(0f, NowPlaying(GameConstant.AUDIO_RAIN_COIN)!.Value.Volume);
+        Assert.InRange(NowPlaying(GameConstant.AUDIO_BALL_HURT)!.Value.Volume, 0.5f, 0.95f);
+    }
+
+    [Fact]
     public void ABrokenTemplateIsReportedOnceAndSoundsStillPlay()
     {
         _library.Add("templates/sound-object.json", """
