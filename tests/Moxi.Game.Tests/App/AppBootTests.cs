@@ -143,6 +143,34 @@ public sealed class AppBootTests : AppTest
     }
 
     [Fact]
+    public void TheVideosTitleAndCountdownKeepClearOfTheBusyOverlayBeneathIt()
+    {
+        BootInto(AppContent.GameScene);
+        // A video is asked for: the busy overlay shows, then the video over it, the overlay still up.
+        MainController.ActiveLoading(true);
+        var video = UiAdOverlay.Create(Host.World);
+        video.Show("Rewarded video", 5f, () => { });
+        Host.RunFrame(1f / 60f);
+
+        var busy = Host.World.PersistentScene.Find(BootScene.BUSY_OVERLAY_NAME)!;
+        var videoCanvas = Host.World.PersistentScene.Find("Ad overlay")!.GetComponent<Canvas>()!;
+        var busyCanvas = busy.GetComponent<Canvas>()!;
+        // The two canvases map their units alike on every window, so clear at one size is clear at all.
+        Assert.Equal((busyCanvas.ScaleMode, busyCanvas.ReferenceResolution, busyCanvas.MatchWidthOrHeight),
+            (videoCanvas.ScaleMode, videoCanvas.ReferenceResolution, videoCanvas.MatchWidthOrHeight));
+        foreach (var mine in new[] { "Title", "Countdown" })
+        {
+            var a = videoCanvas.Transform.Find(mine)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            foreach (var theirs in new[] { "Fader/Text", "Fader/Ring", "Fader/Dot" })
+            {
+                var b = busy.Transform.Find(theirs)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+                var overlap = a.Intersect(b);
+                Assert.True(overlap.W * overlap.H == 0f, $"the video's {mine} {a} covers the busy overlay's {theirs} {b}");
+            }
+        }
+    }
+
+    [Fact]
     public void ABootSceneEnteredAgainLeavesOneOfEachServiceAndOneBusyOverlay()
     {
         BootInto(AppContent.GameScene);
