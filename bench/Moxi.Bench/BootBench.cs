@@ -137,6 +137,8 @@ public static class BootBench
         var decrypt = new double[Bundles.Length];
         var open = new double[Bundles.Length];
         var build = new double[Bundles.Length];
+        var parallel = new double[Bundles.Length];
+        Array.Fill(parallel, double.MaxValue);
         Array.Fill(decrypt, double.MaxValue);
         Array.Fill(open, double.MaxValue);
         Array.Fill(build, double.MaxValue);
@@ -164,6 +166,20 @@ public static class BootBench
                     else builder.AddSceneBundle(bundle, gameplay: Bundles[i] == GameAssetManager.BUNDLE_SCENE_LEVEL);
                     build[i] = Math.Min(build[i], clock.Elapsed.TotalMilliseconds);
                 }
+
+                // As the boot does it: each bundle opened and its documents read on worker threads, then built.
+                var library = new TemplateLibrary(BootScene.CreateRegistry());
+                var readBuilder = new BundleContentBuilder(new World(Seed), library);
+                for (var i = 0; i < Bundles.Length; i++)
+                {
+                    var bytes = loader.ReadDecrypted(Bundles[i])!;
+                    var clock = Stopwatch.StartNew();
+                    var read = BundleReading.Start(bytes, Bundles[i], library.Loader);
+                    var bundle = read.Open();
+                    if (Bundles[i] == GameAssetManager.BUNDLE_LEVELS) readBuilder.AddLevelBundle(bundle, read);
+                    else readBuilder.AddSceneBundle(bundle, gameplay: Bundles[i] == GameAssetManager.BUNDLE_SCENE_LEVEL, read);
+                    parallel[i] = Math.Min(parallel[i], clock.Elapsed.TotalMilliseconds);
+                }
             }
         }
         catch (Exception e) when (e is ContentException or DocumentException or InvalidOperationException)
@@ -177,9 +193,10 @@ public static class BootBench
         }
         var inv = CultureInfo.InvariantCulture;
         for (var i = 0; i < Bundles.Length; i++)
-            output.WriteLine(string.Format(inv, "bundles: {0,-20} {1,8:F1} KiB  decrypt {2,7:F2} ms  open {3,7:F2} ms  build {4,7:F2} ms  (best of {5})",
-                Bundles[i], sizes[i] / 1024.0, decrypt[i], open[i], build[i], BundleRounds));
-        output.WriteLine(string.Format(inv, "bundles: all three: decrypt {0:F2} ms, open {1:F2} ms, build {2:F2} ms", decrypt.Sum(), open.Sum(), build.Sum()));
+            output.WriteLine(string.Format(inv, "bundles: {0,-20} {1,8:F1} KiB  decrypt {2,7:F2} ms  open {3,7:F2} ms  build {4,7:F2} ms  open and build with the documents read in parallel {5,7:F2} ms  (best of {6})",
+                Bundles[i], sizes[i] / 1024.0, decrypt[i], open[i], build[i], parallel[i], BundleRounds));
+        output.WriteLine(string.Format(inv, "bundles: all three: decrypt {0:F2} ms, open {1:F2} ms, build {2:F2} ms; open and build reading in parallel {3:F2} ms",
+            decrypt.Sum(), open.Sum(), build.Sum(), parallel.Sum()));
     }
 
     // ---- content ----

@@ -5,11 +5,13 @@ namespace Moxi.Bench;
 /// <summary>
 /// How fast every shipped replay plays headless: runs the desktop game with
 /// <c>--replay R --headless --stats</c> and prints its game time against the wall time of its
-/// frame loop (start-up and content loading left out). Needs Moxi.Desktop built.
+/// frame loop (start-up left out). A replay recorded from a data folder that ships beside it
+/// ("NAME-data" next to "NAME.replay") plays on a copy of that folder. Needs Moxi.Desktop built.
 /// </summary>
 public static class ReplaySpeedBench
 {
     private const string Replays = "content/replays";
+    private const string DataFolderSuffix = "-data";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     public static void Run(TextWriter output)
@@ -33,9 +35,15 @@ public static class ReplaySpeedBench
             var name = Path.GetRelativePath(Path.Combine(root, Replays), file);
             var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in (string[])["--replay", file, "--headless", "--stats"]) start.ArgumentList.Add(a);
+            var dataFolder = Path.ChangeExtension(file, null) + DataFolderSuffix;
+            if (Directory.Exists(dataFolder))
+            {
+                start.ArgumentList.Add("--data-dir");
+                start.ArgumentList.Add(dataFolder);
+            }
             using var process = Process.Start(start)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(Limit))
             {
                 process.Kill(entireProcessTree: true);
@@ -44,7 +52,7 @@ public static class ReplaySpeedBench
             }
             var line = stdout.Result.Split('\n').FirstOrDefault(l => l.StartsWith("stats: replay ", StringComparison.Ordinal));
             output.WriteLine(line is null
-                ? $"replays: {name}: moxi exited {process.ExitCode} without its speed"
+                ? $"replays: {name}: moxi exited {process.ExitCode} without its speed: {stderr.Result.Split('\n').FirstOrDefault(l => l.StartsWith("moxi:", StringComparison.Ordinal))}"
                 : $"replays: {name}: {line["stats: replay ".Length..]}");
         }
     }

@@ -81,6 +81,8 @@ internal static class Program
     {
         var shippedContent = ShippedContentFolder;
         var content = OpenContent(options);
+        // The game's library and rigs are built while the window opens.
+        var preparing = GameAppPreparation.Begin(content);
         using var session = ReplaySession.Open(options, out var error, out var exitCode);
         if (session is null)
         {
@@ -102,15 +104,16 @@ internal static class Program
         if (!session.IsActive) host.World.SetService<Moxi.Engine.Platform.IGamepadRumble>(new RaylibRumble());
         host.Ui.TextMeasurer = platform.Renderer;
         host.World.SetService<ITextureSizes>(platform.Renderer.Textures);
-        return RunGame(options, platform, host, content, session, dataFolder, logFile);
+        return RunGame(options, platform, host, content, preparing.Result, session, dataFolder, logFile);
     }
 
     private static int RunGame(DesktopOptions options, RaylibPlatform platform, GameHost host, IResourceSource content,
-        ReplaySession session, string dataFolder, string? logFile)
+        GameAppPreparation prepared, ReplaySession session, string dataFolder, string? logFile)
     {
         var app = GameApp.Install(host, new GameAppOptions
         {
             Content = content,
+            Prepared = prepared,
             DataFolder = session.PrepareDataFolder(dataFolder),
             // A replay plays on a copy of its starting data, removed when it ends.
             ScratchDataFolder = session.Replay is not null,
@@ -183,6 +186,7 @@ internal static class Program
         try
         {
             var content = OpenContent(options);
+            var preparing = GameAppPreparation.Begin(content);
             using var session = ReplaySession.Open(options, out var error, out var exitCode);
             if (session is null)
             {
@@ -195,6 +199,7 @@ internal static class Program
             var app = GameApp.Install(host, new GameAppOptions
             {
                 Content = content,
+                Prepared = preparing.Result,
                 DataFolder = session.PrepareDataFolder(null),
                 ScratchDataFolder = true,
                 Seed = session.Seed,

@@ -7,8 +7,8 @@ namespace Moxi.Desktop;
 
 /// <summary>
 /// The desktop machine through raylib: a resizable 1280×720 window titled "Moxi", paced at the
-/// monitor's refresh rate, without multisampling (shapes smooth their own edges with a one-pixel
-/// fringe, which costs a few triangles where MSAA would fill every pixel four times); the
+/// monitor's refresh rate, without multisampling (shapes fade their own edges over one pixel in
+/// the shape shader, where MSAA would fill every pixel four times); the
 /// renderer; keyboard, mouse and gamepad; and sound, or silence (with one warning) when no sound device opens.
 /// </summary>
 internal sealed class RaylibPlatform : IPlatform

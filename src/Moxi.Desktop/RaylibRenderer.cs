@@ -559,7 +559,7 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         fixed (float* p = _matrix) Rlgl.MultMatrixf(p);
     }
 
-    /// <summary>One screen pixel in local units (the width of the smoothing fringe).</summary>
+    /// <summary>One screen pixel in local units (how far a shape's edge fades out).</summary>
     private static float Pixel(float scale) => scale > 0 ? 1f / scale : 0f;
 
     /// <summary>Pixels per local unit (the square root of the area scale).</summary>

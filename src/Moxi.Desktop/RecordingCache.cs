@@ -7,8 +7,8 @@ namespace Moxi.Desktop;
 /// <summary>
 /// The GPU meshes of recorded drawings (<see cref="DrawKind.Recorded"/>): each recording is
 /// tessellated once and uploaded once, then drawn under its command's transform. It is built
-/// again when the recording changes or when it is drawn at a noticeably other scale (its edge
-/// fringes are one screen pixel wide). Meshes not drawn for a while are released, so that the
+/// again when the recording changes or when it is drawn at a noticeably other scale (its edges
+/// fade over one screen pixel), once a zoom has settled. Meshes not drawn for a while are released, so that the
 /// drawings of a scene that is gone do not stay on the GPU. A drawing several screens wide (a
 /// level's ground) is also kept cut into upright strips, each holding every triangle that reaches
 /// into it in the drawing's order: the renderer draws only the strips on screen, each clipped to
@@ -18,6 +18,12 @@ internal sealed class RecordingCache : IDisposable
 {
     /// <summary>A change of on-screen scale larger than this share rebuilds the mesh.</summary>
     private const float RebuildScaleChange = 0.02f;
+    /// <summary>A scale that moved less than this share since the frame before stood still.</summary>
+    private const float StillScaleChange = 1e-4f;
+    /// <summary>A zoom has settled once the scale stood still for this many frames.</summary>
+    private const int SettledFrames = 10;
+    /// <summary>While the scale is still moving, a mesh this far off (share) is built again all the same.</summary>
+    private const float MaxScaleChangeWhileMoving = 0.3f;
     /// <summary>Meshes not drawn for this many frames are released.</summary>
     private const int ReleaseAfterFrames = 300;
     /// <summary>How often (in frames) unused meshes are looked for.</summary>
@@ -49,15 +55,32 @@ internal sealed class RecordingCache : IDisposable
     /// </summary>
     public bool TryGet(DrawList recording, float scale, out Entry entry)
     {
-        if (_entries.TryGetValue(recording, out var e) && e.Version == recording.Version
-            && MathF.Abs(e.Scale - scale) <= RebuildScaleChange * MathF.Max(e.Scale, 1e-6f))
+        if (_entries.TryGetValue(recording, out var e) && e.Version == recording.Version)
         {
-            e.LastUsed = _frame;
-            entry = e;
-            return true;
+            e.StillFrames = MathF.Abs(e.LastScale - scale) <= StillScaleChange * MathF.Max(scale, 1e-6f) ? e.StillFrames + 1 : 0;
+            e.LastScale = scale;
+            if (!NeedsRebuild(e, scale))
+            {
+                e.LastUsed = _frame;
+                entry = e;
+                return true;
+            }
         }
         entry = null!;
         return false;
+    }
+
+    /// <summary>
+    /// Whether a mesh built at another scale should be built again. While the camera zooms the
+    /// scale changes every frame, and building a level's ground each frame would stall it: the
+    /// mesh waits for the zoom to settle, unless its smoothing would be far off by then.
+    /// </summary>
+    private static bool NeedsRebuild(Entry e, float scale)
+    {
+        var built = MathF.Max(e.Scale, 1e-6f);
+        var off = MathF.Abs(e.Scale - scale) / built;
+        if (off <= RebuildScaleChange) return false;
+        return e.StillFrames >= SettledFrames || off > MaxScaleChangeWhileMoving;
     }
 
     /// <summary>Uploads the triangles of <paramref name="recording"/> built at <paramref name="scale"/> and keeps them.</summary>
@@ -69,6 +92,7 @@ internal sealed class RecordingCache : IDisposable
             Mesh = Upload(vertices.Positions, vertices.Colors, vertices.Edges),
             Version = recording.Version,
             Scale = scale,
+            LastScale = scale,
             LastUsed = _frame,
         };
         if (entry.Mesh.VertexCount > 0) Builds++;
@@ -203,6 +227,10 @@ internal sealed class RecordingCache : IDisposable
         public Strip[]? Strips;
         public int Version;
         public float Scale;
+        /// <summary>The scale the mesh was last asked for (the zoom of the frame before).</summary>
+        public float LastScale;
+        /// <summary>Frames in a row the scale asked for stood still.</summary>
+        public int StillFrames;
         public long LastUsed;
     }
 

@@ -87,6 +87,20 @@ public sealed partial class GameApp : IDisposable
     /// </summary>
     /// <exception cref="ArgumentException">no content is given and the host has none</exception>
     /// <exception cref="InvalidOperationException">a game is already installed on this host</exception>
+    /// <summary>Rigs: the ball's comes with the content ("rigs/ball.json"); the level objects' and the bosses' are built in code.</summary>
+    internal static RigLibrary CreateRigs(IResourceSource content)
+    {
+        var rigs = new RigLibrary(content);
+        AddCodeRigs(rigs);
+        return rigs;
+    }
+
+    private static void AddCodeRigs(RigLibrary rigs)
+    {
+        ObjectRigs.AddTo(rigs);
+        BossRigs.AddTo(rigs);
+    }
+
     public static GameApp Install(GameHost host, GameAppOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -120,13 +134,23 @@ public sealed partial class GameApp : IDisposable
         PlayerSettings.Apply(world, store);
 
         world.SetService(content);
-        var library = world.GetService<TemplateLibrary>() ?? new TemplateLibrary(BootScene.CreateRegistry());
+        // What was prepared ahead counts only for this content, and only where the world brings nothing of its own.
+        var prepared = options.Prepared is { } p && ReferenceEquals(p.Content, content) && p.Take() ? p : null;
+        var ownLibrary = world.GetService<TemplateLibrary>();
+        var preparedLibrary = ownLibrary is null ? prepared?.Library : null;
+        var library = ownLibrary ?? preparedLibrary ?? new TemplateLibrary(BootScene.CreateRegistry());
         world.SetService(library);
         world.SetService(PlatformInfo.Desktop);
-        // Rigs: the ball's comes with the content ("rigs/ball.json"); the level objects' are built in code.
-        var rigs = world.GetService<RigLibrary>() ?? new RigLibrary(content);
-        ObjectRigs.AddTo(rigs);
-        BossRigs.AddTo(rigs);
+        RigLibrary rigs;
+        if (world.GetService<RigLibrary>() is { } ownRigs)
+        {
+            rigs = ownRigs;
+            AddCodeRigs(rigs);
+        }
+        else
+        {
+            rigs = prepared?.Rigs ?? CreateRigs(content);
+        }
         world.SetService(rigs);
         if (options.RuntimeTextures is { } textures) world.SetService(textures);
         if (options.DisplaySettings is { } display) world.SetService(display);
@@ -139,7 +163,7 @@ public sealed partial class GameApp : IDisposable
         HubHooks.Scenes = app._scenes;
 
         world.SceneLoaded += app._onSceneLoaded;
-        BootScene.Register(world, library);
+        BootScene.Register(world, library, preparedLibrary is not null ? prepared!.BootDocument : null);
         Log.Info($"game installed: data folder {dataFolder ?? "none (nothing is kept)"}, seed {options.Seed}");
         world.LoadSceneImmediate(BootScene.NAME);
         return app;

@@ -13,6 +13,12 @@ public sealed record GameAppOptions
     public IResourceSource? Content { get; init; }
 
     /// <summary>
+    /// What was built ahead for this content (<see cref="GameAppPreparation.Begin"/>), taken
+    /// instead of building it again; null builds everything during the install.
+    /// </summary>
+    public GameAppPreparation? Prepared { get; init; }
+
+    /// <summary>
     /// The player's data folder (settings, service logs, cached remote values). Null keeps
     /// nothing on disk: the store lives in memory and the services drop their events.
     /// </summary>

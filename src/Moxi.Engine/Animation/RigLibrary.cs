@@ -34,6 +34,23 @@ public sealed class RigLibrary
         return rig;
     }
 
+    /// <summary>
+    /// Reads a rig of the content ahead of its first use. Quietly: one that is missing or
+    /// damaged is left for <see cref="Get"/> to load and report as it would without this.
+    /// </summary>
+    public void Preload(string name)
+    {
+        if (_rigs.ContainsKey(name) || _source?.Read(_folder + name + Extension) is not { } bytes) return;
+        try
+        {
+            _rigs[name] = RigDocument.Parse(bytes, _folder + name + Extension);
+        }
+        catch (RigException)
+        {
+            // Get reads it again and says what is wrong.
+        }
+    }
+
     private RigData? Load(string name)
     {
         var path = _folder + name + Extension;

@@ -307,6 +307,11 @@ public sealed class AudioSystem : IWorldSystem
         }
         foreach (var path in tried)
         {
+            if (!Backend.NeedsSamples && TryLoadFromEnds(name, path) is { } known)
+            {
+                found = true;
+                return known;
+            }
             var bytes = _resources.Read(path);
             if (bytes is null) continue;
             found = true;
@@ -314,6 +319,22 @@ public sealed class AudioSystem : IWorldSystem
         }
         if (warnIfMissing) Log.Warn($"audio: no sound named \"{name}\" (looked for {string.Join(", ", tried)})");
         return null;
+    }
+
+    /// <summary>
+    /// For a backend that uses no samples: the clip known from the two ends of its file, when
+    /// the resources can read parts and the ends tell all that reading the whole file would;
+    /// else null, and the file is read whole.
+    /// </summary>
+    private AudioClip? TryLoadFromEnds(string name, string path)
+    {
+        if (_resources is not IResourceRanges ranges || ranges.LengthOf(path) is not { } length || length <= 2 * AudioClipInfo.EndBytes) return null;
+        var head = new byte[AudioClipInfo.EndBytes];
+        var tail = new byte[AudioClipInfo.EndBytes];
+        if (ranges.ReadAt(path, 0, head) != head.Length || ranges.ReadAt(path, length - tail.Length, tail) != tail.Length) return null;
+        if (!AudioClipInfo.TryReadEnds(head, tail, length, out var info) || info.IsCutShort) return null;
+        var handle = Backend.LoadClip(name, [], info);
+        return handle == 0 ? null : new AudioClip(name, info, handle);
     }
 
     private AudioClip? Decode(string name, byte[] bytes, string origin)

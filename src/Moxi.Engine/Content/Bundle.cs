@@ -84,12 +84,13 @@ public sealed class Bundle
     private static Bundle Read(byte[] data, string name)
     {
         var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var chunk = new byte[CopyChunkSize];
         using (var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read))
         {
             foreach (var entry in zip.Entries)
             {
                 if (entry.FullName.EndsWith('/')) continue; // a folder entry holds nothing
-                var bytes = ReadEntry(entry);
+                var bytes = ReadEntry(entry, chunk);
                 if (bytes.Length != entry.Length || Crc32.Compute(bytes) != entry.Crc32)
                     throw Damaged(name, $"entry '{entry.FullName}' fails its checksum", null);
                 if (!entries.TryAdd(entry.FullName, bytes))
@@ -103,15 +104,16 @@ public sealed class Bundle
     }
 
     /// <summary>
-    /// Reads an entry without trusting its declared length for the allocation, and stops one
-    /// byte past it: a damaged length or an over-long stream is caught without reading it all.
+    /// Reads an entry without trusting its declared length for more than one chunk of the
+    /// allocation, and stops one byte past it: a damaged length or an over-long stream is caught
+    /// without reading it all. <paramref name="chunk"/> is the copy buffer the entries share.
     /// </summary>
-    private static byte[] ReadEntry(ZipArchiveEntry entry)
+    private static byte[] ReadEntry(ZipArchiveEntry entry, byte[] chunk)
     {
         var limit = entry.Length + 1;
         using var stream = entry.Open();
-        using var buffer = new MemoryStream();
-        var chunk = new byte[CopyChunkSize];
+        // Room for the whole entry and the byte past it, up to a chunk: most entries never grow the buffer.
+        using var buffer = new MemoryStream((int)Math.Clamp(limit, 0, chunk.Length));
         int read;
         while (buffer.Length < limit && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length))) > 0)
             buffer.Write(chunk, 0, read);

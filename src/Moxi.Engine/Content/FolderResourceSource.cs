@@ -1,7 +1,7 @@
 namespace Moxi.Engine.Content;
 
 /// <summary>Resources read from a folder on disk (the packaged content next to the executable).</summary>
-public sealed class FolderResourceSource : IResourceSource
+public sealed class FolderResourceSource : IResourceSource, IResourceRanges
 {
     private readonly string _rootWithSeparator;
 
@@ -28,6 +28,43 @@ public sealed class FolderResourceSource : IResourceSource
         {
             Log.Warn($"could not read resource '{path}' from {Root} ({ex.Message})");
             return null;
+        }
+    }
+
+    public long? LengthOf(string path)
+    {
+        var full = FullPathOf(path);
+        if (full is null) return null;
+        try
+        {
+            var file = new FileInfo(full);
+            return file.Exists ? file.Length : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public int ReadAt(string path, long offset, Span<byte> buffer)
+    {
+        var full = FullPathOf(path);
+        if (full is null) return -1;
+        try
+        {
+            using var handle = File.OpenHandle(full);
+            var total = 0;
+            while (total < buffer.Length)
+            {
+                var read = RandomAccess.Read(handle, buffer[total..], offset + total);
+                if (read == 0) break;
+                total += read;
+            }
+            return total;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return -1;
         }
     }
 

@@ -61,6 +61,17 @@ public sealed class ComponentRegistry
 
     public bool IsRegistered(string name) => _byName.ContainsKey(name);
 
+    /// <summary>
+    /// Works out now the field table of every registered class and the shape of each of its
+    /// fields, which reading documents would otherwise do at the first component of each class.
+    /// </summary>
+    public void PrepareShapes()
+    {
+        foreach (var type in _byName.Values)
+            foreach (var field in Shapes.GetTypeShape(type).Fields.Values)
+                _ = field.Shape;
+    }
+
     public Type? Find(string name) => _byName.GetValueOrDefault(name);
 
     internal bool TryGetShape(string name, out TypeShape shape)

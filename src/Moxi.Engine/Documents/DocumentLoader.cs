@@ -46,6 +46,9 @@ public sealed class DocumentLoader
         MaxDepth = MaxJsonDepth,
     };
 
+    /// <summary>For a text whose comments are blanked out: the same, without comment handling.</summary>
+    private static readonly JsonDocumentOptions StrictJsonOptions = JsonOptions with { CommentHandling = JsonCommentHandling.Disallow };
+
     private readonly ComponentRegistry _registry;
 
     public DocumentLoader(ComponentRegistry registry) => _registry = registry;
@@ -75,13 +78,31 @@ public sealed class DocumentLoader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(utf8Json, JsonOptions);
+            doc = ParseQuickly(utf8Json) ?? JsonDocument.Parse(utf8Json, JsonOptions);
         }
         catch (JsonException e)
         {
             throw SyntaxError(source, e);
         }
         using (doc) return ReadText(source, doc);
+    }
+
+    /// <summary>
+    /// The text parsed with its comments blanked out and no comment handling, or null when it
+    /// cannot be (a string or comment left open, or it does not parse so): then it is parsed as
+    /// written, and what is wrong with it is told as before.
+    /// </summary>
+    private static JsonDocument? ParseQuickly(ReadOnlyMemory<byte> utf8Json)
+    {
+        if (JsonComments.Blank(utf8Json) is not { } blanked) return null;
+        try
+        {
+            return JsonDocument.Parse(blanked, StrictJsonOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     public TemplateDocument LoadTemplate(string source, string json) =>
@@ -119,13 +140,13 @@ public sealed class DocumentLoader
 
         string? name = null;
         JsonElement? objects = null, root = null;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new KeySet();
         foreach (var p in top.EnumerateObject())
         {
             if (!seen.Add(p.Name)) throw at.Error($"key \"{p.Name}\" is written twice");
             switch (p.Name)
             {
-                case KeyName: name = ReadName(p.Value, at.AtField(KeyName)); break;
+                case KeyName: name = TryReadName(p.Value, out var problem) ?? throw at.AtField(KeyName).Error(problem!); break;
                 case KeyObjects: objects = p.Value; break;
                 case KeyRoot: root = p.Value; break;
                 default: throw at.Error($"unknown key \"{p.Name}\" (a document has \"name\" and \"objects\" or \"root\")");
@@ -145,13 +166,15 @@ public sealed class DocumentLoader
 
     private ObjectDef ReadObject(JsonElement e, string? parentPath, int index, DocumentLocation doc)
     {
-        var unnamedPath = (parentPath is null ? "" : parentPath + "/") + "[" + index + "]";
-        if (e.ValueKind != JsonValueKind.Object) throw doc.AtObject(unnamedPath).Error($"expected an object, got {ValueReader.Quote(e)}");
+        if (e.ValueKind != JsonValueKind.Object) throw Unnamed(doc, parentPath, index).Error($"expected an object, got {ValueReader.Quote(e)}");
 
         string? name = null, template = null;
-        if (e.TryGetProperty(KeyName, out var nameElement)) name = ReadName(nameElement, doc.AtObject(unnamedPath).AtField(KeyName));
-        if (e.TryGetProperty(KeyTemplate, out var templateElement)) template = ReadName(templateElement, doc.AtObject(unnamedPath).AtField(KeyTemplate));
-        if (name is null && template is null) throw doc.AtObject(unnamedPath).Error("\"name\" is required");
+        string? problem;
+        if (e.TryGetProperty(KeyName, out var nameElement))
+            name = TryReadName(nameElement, out problem) ?? throw Unnamed(doc, parentPath, index).AtField(KeyName).Error(problem!);
+        if (e.TryGetProperty(KeyTemplate, out var templateElement))
+            template = TryReadName(templateElement, out problem) ?? throw Unnamed(doc, parentPath, index).AtField(KeyTemplate).Error(problem!);
+        if (name is null && template is null) throw Unnamed(doc, parentPath, index).Error("\"name\" is required");
 
         // An unnamed instance takes its template root's name, unknown until placed; errors show the template name.
         var shown = name ?? template!;
@@ -159,7 +182,7 @@ public sealed class DocumentLoader
         var at = doc.AtObject(path);
         var def = new ObjectDef(path) { Name = name, Template = template };
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new KeySet();
         foreach (var p in e.EnumerateObject())
         {
             if (!seen.Add(p.Name)) throw at.Error($"key \"{p.Name}\" is written twice");
@@ -217,7 +240,7 @@ public sealed class DocumentLoader
     {
         if (e.ValueKind != JsonValueKind.Object)
             throw at.AtField(KeyOverrides).Error($"expected {{ \"Child/Path\": {{ \"Component\": {{ field: value }} }} }}, got {ValueReader.Quote(e)}");
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new KeySet();
         foreach (var target in e.EnumerateObject())
         {
             var trimmed = target.Name.Trim('/');
@@ -228,7 +251,7 @@ public sealed class DocumentLoader
                 throw targetAt.Error($"override \"{target.Name}\": expected {{ \"Component\": {{ field: value }} }}, got {ValueReader.Quote(target.Value)}");
 
             var over = new OverrideDef(target.Name, objectPath);
-            var seenKeys = new HashSet<string>(StringComparer.Ordinal);
+            var seenKeys = new KeySet();
             foreach (var p in target.Value.EnumerateObject())
             {
                 if (!seenKeys.Add(p.Name)) throw targetAt.Error($"key \"{p.Name}\" is written twice");
@@ -292,11 +315,20 @@ public sealed class DocumentLoader
         }
     }
 
-    private static string ReadName(JsonElement e, DocumentLocation at)
+    /// <summary>The name, or null with what is wrong with it.</summary>
+    private static string? TryReadName(JsonElement e, out string? problem)
     {
+        problem = null;
         if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: > 0 } name)
-            throw at.Error($"expected a non-empty name, got {ValueReader.Quote(e)}");
-        if (name.Contains('/')) throw at.Error($"a name cannot contain '/' (paths use it), got \"{name}\"");
-        return name;
+            problem = $"expected a non-empty name, got {ValueReader.Quote(e)}";
+        else if (name.Contains('/'))
+            problem = $"a name cannot contain '/' (paths use it), got \"{name}\"";
+        else
+            return name;
+        return null;
     }
+
+    /// <summary>Where an object is before it has a name: its place among its siblings. Only errors need this text.</summary>
+    private static DocumentLocation Unnamed(DocumentLocation doc, string? parentPath, int index) =>
+        doc.AtObject((parentPath is null ? "" : parentPath + "/") + "[" + index + "]");
 }

@@ -5,14 +5,15 @@ namespace Moxi.Engine.Documents;
 
 /// <summary>
 /// One field (or public settable property) a document may set, found once per type. Its first
-/// uses go through reflection; a field used often gets a compiled setter and getter, so that
-/// placing many objects costs a delegate call per field, while the many fields set only a few
-/// times (once per level, say) do not pay for compiling one.
+/// uses go through reflection; a field used very often gets a compiled setter and getter, so
+/// that placing objects over and over in a long run costs a delegate call per field. Compiling
+/// one costs about as much as some thousands of writes through reflection, so the fields set
+/// for one level or one scene, even on every object of it, do not pay for compiling one.
 /// </summary>
 internal sealed class FieldBinding
 {
     /// <summary>Uses of a setter (or getter) through reflection before it is compiled.</summary>
-    private const int UsesBeforeCompiling = 32;
+    private const int UsesBeforeCompiling = 4096;
 
     private readonly ShapeCache _shapes;
     private ValueShape? _shape;

@@ -1,32 +1,46 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
 namespace Moxi.Engine.Documents;
 
-/// <summary>Per-type field tables and value shapes, worked out once and kept by a registry.</summary>
+/// <summary>
+/// Per-type field tables and value shapes, worked out once and kept by a registry. Documents
+/// may be read on several threads at once (the boot reads a bundle's documents in parallel),
+/// so a table is looked up without a lock and filled under one, each type worked out once.
+/// </summary>
 internal sealed class ShapeCache
 {
-    private readonly Dictionary<Type, TypeShape> _types = new();
-    private readonly Dictionary<Type, ValueShape> _values = new();
+    private readonly ConcurrentDictionary<Type, TypeShape> _types = new();
+    private readonly ConcurrentDictionary<Type, ValueShape> _values = new();
+    private readonly Lock _gate = new();
 
     public TypeShape GetTypeShape(Type type)
     {
-        if (!_types.TryGetValue(type, out var shape))
+        if (_types.TryGetValue(type, out var known)) return known;
+        lock (_gate)
         {
-            shape = new TypeShape(type, this);
-            _types.Add(type, shape);
+            if (!_types.TryGetValue(type, out var shape))
+            {
+                shape = new TypeShape(type, this);
+                _types[type] = shape;
+            }
+            return shape;
         }
-        return shape;
     }
 
     public ValueShape GetValueShape(Type type)
     {
-        if (!_values.TryGetValue(type, out var shape))
+        if (_values.TryGetValue(type, out var known)) return known;
+        lock (_gate)
         {
-            shape = Describe(type);
-            _values[type] = shape;
+            if (!_values.TryGetValue(type, out var shape))
+            {
+                shape = Describe(type);
+                _values[type] = shape;
+            }
+            return shape;
         }
-        return shape;
     }
 
     private ValueShape Describe(Type t)

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Moxi.Engine.Documents;
 
 /// <summary>
@@ -54,6 +56,36 @@ public sealed class TemplateLibrary
     /// <summary>Expands and checks a template (the templates it places, overrides, references) without creating anything.</summary>
     /// <exception cref="DocumentException">the template or one it places is invalid, or it is not in the library</exception>
     public void Validate(string name) => GetPlan(name);
+
+    /// <summary>
+    /// Validates several templates as <see cref="Validate(string)"/> one after another in this
+    /// order would, expanding them on worker threads at once (expanding only reads documents):
+    /// the first invalid one throws, and those before it keep their checked plans.
+    /// </summary>
+    /// <exception cref="DocumentException">a template or one it places is invalid, or it is not in the library</exception>
+    public void Validate(IReadOnlyList<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var plans = new InstancePlan?[names.Count];
+        var failures = new ExceptionDispatchInfo?[names.Count];
+        Parallel.For(0, names.Count, DocumentThreads.Options(), i =>
+        {
+            if (_plans.ContainsKey(names[i])) return;
+            try
+            {
+                plans[i] = BuildPlan(names[i]);
+            }
+            catch (Exception e)
+            {
+                failures[i] = ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        for (var i = 0; i < names.Count; i++)
+        {
+            failures[i]?.Throw();
+            if (plans[i] is { } plan) _plans.TryAdd(names[i], plan);
+        }
+    }
 
     /// <summary>Validates every template; returns the problems found (empty when all are sound).</summary>
     public IReadOnlyList<DocumentException> ValidateAll()
@@ -119,9 +151,14 @@ public sealed class TemplateLibrary
     private InstancePlan GetPlan(string name)
     {
         if (_plans.TryGetValue(name, out var plan)) return plan;
-        var template = Find(name) ?? throw new DocumentException(name, null, null, null, $"no template of this name is in the library (it holds {_templates.Count})");
-        plan = PlanBuilder.ForTemplate(template, _find);
+        plan = BuildPlan(name);
         _plans.Add(name, plan);
         return plan;
+    }
+
+    private InstancePlan BuildPlan(string name)
+    {
+        var template = Find(name) ?? throw new DocumentException(name, null, null, null, $"no template of this name is in the library (it holds {_templates.Count})");
+        return PlanBuilder.ForTemplate(template, _find);
     }
 }

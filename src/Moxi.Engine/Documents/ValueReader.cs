@@ -34,13 +34,11 @@ internal static class ValueReader
             case ValueKind.Enum:
                 return new ConstantValue(ReadEnum(e, shape, at));
             case ValueKind.Vector2:
-            {
-                var v = ReadNumbers(e, 2, "[x, y]", at);
-                return new ConstantValue(new Vector2(v[0], v[1]));
-            }
+                return new ConstantValue(ReadVector2(e, at));
             case ValueKind.Vector3:
             {
-                var v = ReadNumbers(e, 3, "[x, y, z]", at);
+                Span<float> v = stackalloc float[3];
+                ReadNumbers(e, v, "[x, y, z]", at);
                 return new ConstantValue(new Vector3(v[0], v[1], v[2]));
             }
             case ValueKind.Color:
@@ -69,7 +67,8 @@ internal static class ValueReader
 
     public static Vector2 ReadVector2(JsonElement e, DocumentLocation at)
     {
-        var v = ReadNumbers(e, 2, "[x, y]", at);
+        Span<float> v = stackalloc float[2];
+        ReadNumbers(e, v, "[x, y]", at);
         return new Vector2(v[0], v[1]);
     }
 
@@ -80,11 +79,11 @@ internal static class ValueReader
         return raw.Length <= MaxQuotedLength ? raw : raw[..MaxQuotedLength] + "...";
     }
 
-    private static float[] ReadNumbers(JsonElement e, int count, string form, DocumentLocation at)
+    /// <summary>Reads an array of exactly as many finite numbers as <paramref name="values"/> holds into it.</summary>
+    private static void ReadNumbers(JsonElement e, Span<float> values, string form, DocumentLocation at)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != values.Length)
             throw at.Error($"expected {form}, got {Quote(e)}");
-        var values = new float[count];
         var n = 0;
         foreach (var item in e.EnumerateArray())
         {
@@ -92,7 +91,6 @@ internal static class ValueReader
                 throw at.Error($"expected {form} of numbers, got {Quote(e)}");
             values[n++] = (float)d;
         }
-        return values;
     }
 
     private static object ReadEnum(JsonElement e, ValueShape shape, DocumentLocation at)
@@ -172,7 +170,7 @@ internal static class ValueReader
     public static List<FieldValue> ReadFields(JsonElement obj, TypeShape shape, DocumentLocation at, string? skipKey)
     {
         var fields = new List<FieldValue>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new KeySet();
         foreach (var p in obj.EnumerateObject())
         {
             if (p.Name == skipKey) continue;

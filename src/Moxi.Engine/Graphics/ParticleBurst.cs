@@ -77,6 +77,12 @@ public sealed class ParticleBurst : Renderer
         RecomputeBounds();
     }
 
+    /// <summary>Makes room for one burst of <see cref="Count"/> particles now, so that the first one adds nothing to the heap.</summary>
+    public void Reserve()
+    {
+        if (_particles.Length < Count) Array.Resize(ref _particles, Count);
+    }
+
     /// <summary>Removes every live particle.</summary>
     public void Clear() => _alive = 0;
 

@@ -36,8 +36,11 @@ public abstract class Collider2D : Component
     internal int Layer { get; private set; }
     internal int SyncedVersion { get; set; } = int.MinValue;
     internal int ListIndex { get; set; } = -1;
+    /// <summary>Room kept for the pairs of a collider, so that its first contacts in play add nothing to the heap.</summary>
+    private const int ExpectedPairs = 4;
+
     /// <summary>The contact pairs this collider is part of, as of the last step.</summary>
-    internal List<ContactPair> Pairs { get; } = new();
+    internal List<ContactPair> Pairs { get; } = new(ExpectedPairs);
     /// <summary>The one-way platform effector on this object, if any.</summary>
     internal PlatformEffector2D? Platform { get; set; }
     /// <summary>True while the shapes are replaced, so that contacts carry over instead of ending.</summary>
@@ -253,7 +256,7 @@ public abstract class Collider2D : Component
             if (Host!.Position != pos || Host.Rotation != rot)
             {
                 Host.SetTransform(ref pos, rot);
-                PhysicsWorld.WakeTouching(Host);
+                Physics!.WakeTouching(Host);
             }
         }
         var toBody = ComputeToBody();
@@ -281,7 +284,7 @@ public abstract class Collider2D : Component
     {
         if (Host is null) return;
         if (Host.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) Host.Awake = true;
-        PhysicsWorld.WakeTouching(Host);
+        Physics!.WakeTouching(Host);
     }
 
     private Matrix3x2 ComputeToBody()
@@ -302,6 +305,7 @@ public abstract class Collider2D : Component
             var f = Host!.CreateFixture(shapes[i]);
             f.Tag = this;
             f.IsSensor = _isTrigger;
+            physics.PrepareFixture(f);
             f.Friction = _friction;
             f.Restitution = _bounciness;
             _fixtures.Add(f);
@@ -316,7 +320,11 @@ public abstract class Collider2D : Component
         if (_fixtures.Count == 0) return;
         // What rested on these shapes must fall when they go.
         WakeAround();
-        for (var i = 0; i < _fixtures.Count; i++) Host!.Remove(_fixtures[i]);
+        for (var i = 0; i < _fixtures.Count; i++)
+        {
+            Host!.Remove(_fixtures[i]);
+            Physics!.ForgetFixture(_fixtures[i]);
+        }
         _fixtures.Clear();
         Body?.OnShapesChanged();
     }

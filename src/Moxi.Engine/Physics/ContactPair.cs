@@ -26,6 +26,10 @@ internal sealed class ContactPair
     public int IndexInA { get; set; }
     public int IndexInB { get; set; }
     public List<Contact> Contacts => _contacts;
+    /// <summary>For a trigger pair, how many of its shapes' pairs overlap (triggers make no Aether contacts).</summary>
+    public int TriggerTouches { get; set; }
+    /// <summary>True while any contact or overlap holds the pair.</summary>
+    public bool HasTouches => _contacts.Count > 0 || TriggerTouches > 0;
     public Collision2D ForA { get; } = new();
     public Collision2D ForB { get; } = new();
 
@@ -54,6 +58,7 @@ internal sealed class ContactPair
         Remove(A, IndexInA);
         Remove(B, IndexInB);
         _contacts.Clear();
+        TriggerTouches = 0;
     }
 
     /// <summary>
@@ -91,6 +96,7 @@ internal sealed class ContactPair
         ForA.Release();
         ForB.Release();
         _contacts.Clear();
+        TriggerTouches = 0;
         A = null!;
         B = null!;
     }

@@ -15,15 +15,22 @@ namespace Moxi.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly List<ContactPair> _active = new();
-    private readonly Stack<ContactPair> _pool = new();
-    private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new();
-    private readonly List<ContactPair> _ended = new();
+    /// <summary>Room kept for pairs and events, so that the first contacts of a level in play add nothing to the heap.</summary>
+    private const int ExpectedPairs = 64;
+
+    private readonly Dictionary<long, ContactPair> _pairs = new(ExpectedPairs);
+    private readonly List<ContactPair> _active = new(ExpectedPairs);
+    private readonly Stack<ContactPair> _pool = new(ExpectedPairs);
+    private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new(ExpectedPairs);
+    private readonly List<ContactPair> _ended = new(ExpectedPairs);
     private int _step;
+
+    /// <summary>Pairs made up front, about as many as a level has touching at once.</summary>
+    private const int PreparedPairs = 16;
 
     public ContactTracker(ContactManager manager)
     {
+        for (var i = 0; i < PreparedPairs; i++) _pool.Push(new ContactPair());
         manager.BeginContact = OnBeginContact;
         manager.EndContact = OnEndContact;
     }
@@ -42,7 +49,7 @@ internal sealed class ContactTracker
         for (var i = 0; i < _active.Count; i++)
         {
             var pair = _active[i];
-            if (pair.Orphaned && pair.Contacts.Count == 0)
+            if (pair.Orphaned && !pair.HasTouches)
             {
                 // Its shapes were rebuilt and the new ones do not touch.
                 End(pair);
@@ -93,9 +100,33 @@ internal sealed class ContactTracker
         var fb = contact.FixtureB;
         if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) return true;
         if (!PlatformEffector2D.Allows(contact, ca, cb)) return false;
+        BeginPair(ca, cb, fa.IsSensor || fb.IsSensor).Contacts.Add(contact);
+        return true;
+    }
 
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) return;
+        if (!_pairs.TryGetValue(ContactPair.KeyOf(ca, cb), out var pair)) return;
+        if (!pair.Contacts.Remove(contact)) return;
+        EndTouch(pair, ca, cb);
+    }
+
+    /// <summary>Two shapes of a trigger pair began to overlap.</summary>
+    public void BeginTrigger(Collider2D ca, Collider2D cb) => BeginPair(ca, cb, true).TriggerTouches++;
+
+    /// <summary>Two shapes of a trigger pair stopped overlapping (or one left the world).</summary>
+    public void EndTrigger(Collider2D ca, Collider2D cb)
+    {
+        if (!_pairs.TryGetValue(ContactPair.KeyOf(ca, cb), out var pair) || pair.TriggerTouches == 0) return;
+        pair.TriggerTouches--;
+        EndTouch(pair, ca, cb);
+    }
+
+    /// <summary>The pair of the two colliders, begun now (its enter queued) unless it goes on.</summary>
+    private ContactPair BeginPair(Collider2D ca, Collider2D cb, bool trigger)
+    {
         var key = ContactPair.KeyOf(ca, cb);
-        var trigger = fa.IsSensor || fb.IsSensor;
         if (_pairs.TryGetValue(key, out var pair) && pair.IsTrigger != trigger)
         {
             // One of them became (or stopped being) a trigger: the old kind of contact ends.
@@ -113,16 +144,13 @@ internal sealed class ContactTracker
             _events.Add((pair, ContactEventKind.Enter));
         }
         pair.Orphaned = false;
-        pair.Contacts.Add(contact);
-        return true;
+        return pair;
     }
 
-    private void OnEndContact(Contact contact)
+    /// <summary>After one touch of the pair ended: the pair ends with its last, unless shapes are being rebuilt.</summary>
+    private void EndTouch(ContactPair pair, Collider2D ca, Collider2D cb)
     {
-        if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) return;
-        if (!_pairs.TryGetValue(ContactPair.KeyOf(ca, cb), out var pair)) return;
-        var contacts = pair.Contacts;
-        if (!contacts.Remove(contact) || contacts.Count > 0) return;
+        if (pair.HasTouches) return;
         if (ca.Rebuilding || cb.Rebuilding)
         {
             // The shapes are being replaced; the new ones decide at the next step whether the pair goes on.

@@ -30,6 +30,9 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly List<Rigidbody2D> _written = new();
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly ContactTracker _contacts;
+    private readonly DistanceProxies _proxies = new();
+    private readonly ContinuousCollision _continuous;
+    private readonly TriggerOverlaps _triggers;
     private readonly PhysicsQueries _queries;
     private SolverIterations _iterations;
     private AetherBody? _groundBody;
@@ -44,6 +47,8 @@ public sealed class PhysicsWorld : IWorldSystem
         _world = new AetherWorld(gravity.ToAether());
         _queries = new PhysicsQueries(_world);
         _contacts = new ContactTracker(_world.ContactManager);
+        _continuous = new ContinuousCollision(_world, _proxies);
+        _triggers = new TriggerOverlaps(_world, _contacts, _proxies);
         _iterations = new SolverIterations
         {
             VelocityIterations = DefaultVelocityIterations,
@@ -110,7 +115,9 @@ public sealed class PhysicsWorld : IWorldSystem
             StepCount++;
             _contacts.BeginStep(StepCount);
             PrepareStep(dt);
+            _triggers.Update(_bodies);
             _world.Step(dt, ref _iterations);
+            _continuous.Run(dt, _iterations);
             FinishStep();
             _contacts.Collect();
             _contacts.Dispatch();
@@ -218,12 +225,12 @@ public sealed class PhysicsWorld : IWorldSystem
     internal List<Shape> ShapeBuffer { get; } = new();
 
     /// <summary>A static body at the origin, the other end of joints pinned to the world.</summary>
-    internal AetherBody GroundBody => _groundBody ??= _world.CreateBody(default, 0f, BodyType.Static);
+    internal AetherBody GroundBody => _groundBody ??= NewBody(default, 0f, BodyType.Static);
 
     internal void CreateBody(Rigidbody2D rb)
     {
         var t = rb.Transform;
-        var body = _world.CreateBody(t.Position.ToAether(), t.Rotation * MathUtil.Deg2Rad, BodyType.Dynamic);
+        var body = NewBody(t.Position.ToAether(), t.Rotation * MathUtil.Deg2Rad, BodyType.Dynamic);
         rb.Create(body);
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
@@ -275,7 +282,31 @@ public sealed class PhysicsWorld : IWorldSystem
     }
 
     internal AetherBody CreateStaticHost(Vector2 position, float radians) =>
-        _world.CreateBody(position.ToAether(), radians, BodyType.Static);
+        NewBody(position.ToAether(), radians, BodyType.Static);
+
+    /// <summary>A body of the world, swept by the wrapper's own continuous pass.</summary>
+    private AetherBody NewBody(nkast.Aether.Physics2D.Common.Vector2 position, float radians, BodyType type)
+    {
+        var body = _world.CreateBody(position, radians, type);
+        ContinuousCollision.Exclude(body);
+        return body;
+    }
+
+    /// <summary>Told when a fixture joins the world: its distance proxies are built now rather than at its first overlap or impact in play.</summary>
+    internal void PrepareFixture(Fixture fixture) => _proxies.Prepare(fixture);
+
+    /// <summary>Told when a fixture leaves the world: its trigger overlaps end now.</summary>
+    internal void ForgetFixture(Fixture fixture)
+    {
+        _triggers.Forget(fixture);
+        _proxies.Forget(fixture);
+    }
+
+    /// <summary>Told when a body is taken out of the simulation: its trigger overlaps end now.</summary>
+    internal void ForgetBody(AetherBody body) => _triggers.Forget(body);
+
+    /// <summary>Trigger shape pairs overlapping as of the last step.</summary>
+    internal int TriggerOverlapCount => _triggers.Count;
 
     internal void RemoveStaticHost(AetherBody body) => _world.Remove(body);
 
@@ -314,11 +345,12 @@ public sealed class PhysicsWorld : IWorldSystem
         if (joint.World == _world) _world.Remove(joint);
     }
 
-    /// <summary>Wakes the bodies resting on a body that was moved by hand.</summary>
-    internal static void WakeTouching(AetherBody body)
+    /// <summary>Wakes the bodies resting on (or sharing a trigger pair with) a body that was moved by hand.</summary>
+    internal void WakeTouching(AetherBody body)
     {
         for (var edge = body.ContactList; edge is not null; edge = edge.Next)
             if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+        _triggers.WakeAround(body);
     }
 
     private void OnLayerCollisionChanged(int a, int b)

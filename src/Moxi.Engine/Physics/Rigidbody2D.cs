@@ -422,8 +422,9 @@ public sealed class Rigidbody2D : Component
         if (body is null) return;
         var should = _simulated && IsActiveAndEnabled;
         if (body.Enabled == should) return;
-        if (!should) PhysicsWorld.WakeTouching(body);
+        if (!should) Physics?.WakeTouching(body);
         body.Enabled = should;
+        if (!should) Physics?.ForgetBody(body);
         if (should) PushTransform();
     }
 
@@ -435,7 +436,7 @@ public sealed class Rigidbody2D : Component
         var t = _transform;
         var pos = t.Position.ToAether();
         body.SetTransform(ref pos, t.Rotation * MathUtil.Deg2Rad);
-        if (_bodyType == RigidbodyType2D.Static) PhysicsWorld.WakeTouching(body);
+        if (_bodyType == RigidbodyType2D.Static) Physics?.WakeTouching(body);
         else body.Awake = true;
         SyncedVersion = t.Version;
         ResetInterpolation();

@@ -12,6 +12,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>False when there is no sound device: everything is accepted and nothing is heard.</summary>
     bool IsAvailable { get; }
 
+    /// <summary>
+    /// False for a backend that never uses the samples it is given (no device): it is given the
+    /// clip's header alone, so a long sound is not read whole only to know its length.
+    /// </summary>
+    bool NeedsSamples => true;
+
     /// <summary>Decodes a WAV or Ogg Vorbis file whose header was read into <paramref name="info"/>; 0 when it cannot.</summary>
     int LoadClip(string name, byte[] data, in AudioClipInfo info);
     void UnloadClip(int clip);

@@ -10,16 +10,24 @@ namespace Moxi.Engine.Platform;
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
+    /// <summary>Room kept in the record of voices, so that a session's first few hundred sounds add nothing to the heap.</summary>
+    private const int ExpectedVoices = 512;
+    /// <summary>Room kept for voices playing at once.</summary>
+    private const int ExpectedPlaying = 32;
+
     private readonly Dictionary<int, (string Name, float Duration)> _clips = new();
-    private readonly List<PlayedSound> _played = new();
-    private readonly List<PlayedSound> _playing = new();
-    private readonly List<float> _elapsed = new();
+    private readonly List<PlayedSound> _played = new(ExpectedVoices);
+    private readonly List<PlayedSound> _playing = new(ExpectedPlaying);
+    private readonly List<float> _elapsed = new(ExpectedPlaying);
     private readonly Dictionary<int, int> _voiceClips = new();
     private readonly List<string> _loaded = new();
     private int _nextClip = 1;
     private int _nextVoice = 1;
 
     public bool IsAvailable => false;
+
+    /// <summary>Nothing is decoded: a clip is known by its header and length.</summary>
+    public bool NeedsSamples => false;
 
     /// <summary>Every voice started, in order, with the volume and pitch it started with.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;

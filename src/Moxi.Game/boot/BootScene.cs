@@ -61,15 +61,24 @@ public static class BootScene
 
     /// <summary>
     /// Adds the "sound-object" template to <paramref name="library"/> (unless it holds one)
-    /// and checks and registers the boot scene with <paramref name="world"/>.
+    /// and checks and registers the boot scene with <paramref name="world"/>: the one given
+    /// when it was read already by the library's loader, else the embedded one read now.
     /// </summary>
     /// <exception cref="DocumentException">the scene document is invalid (a broken build)</exception>
-    public static void Register(World world, TemplateLibrary library)
+    public static void Register(World world, TemplateLibrary library, SceneDocument? read = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(library);
+        AddSoundTemplate(library);
+        if (read is not null) library.RegisterScene(world, read);
+        else library.RegisterScene(world, SOURCE, ReadDocument());
+    }
+
+    /// <summary>Adds the "sound-object" template to <paramref name="library"/> unless it holds one.</summary>
+    public static void AddSoundTemplate(TemplateLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
         if (!library.Contains(SoundManager.DefaultAudioTemplate)) library.Add(SOUND_TEMPLATE_SOURCE, SOUND_OBJECT_TEMPLATE);
-        library.RegisterScene(world, SOURCE, ReadDocument());
     }
 
     /// <summary>A registry of every component class of the engine and of the game.</summary>

@@ -53,10 +53,11 @@ internal sealed class BundleContentBuilder
     /// </summary>
     /// <exception cref="ContentException">the bundle's layout is wrong (no scene, a misnamed document, not what it must hold)</exception>
     /// <exception cref="DocumentException">a document does not load</exception>
-    public SceneBundle AddSceneBundle(Bundle bundle, bool gameplay)
+    /// <param name="read">the bundle's documents already read, if they were</param>
+    public SceneBundle AddSceneBundle(Bundle bundle, bool gameplay, BundleReading? read = null)
     {
         // Templates first: a scene is checked against the templates it places when registered.
-        AddTemplates(bundle);
+        AddTemplates(bundle, read);
         var scenes = new List<string>();
         var playsLevels = false;
         foreach (var entry in bundle.Names)
@@ -67,7 +68,8 @@ internal sealed class BundleContentBuilder
                 continue;
             }
             var source = SourceOf(bundle, entry);
-            var scene = _library.Loader.Load(source, bundle.ReadBytes(entry)) as SceneDocument
+            var document = read?.Find(bundle, _library.Loader, entry) is { } done ? done.Document() : _library.Loader.Load(source, bundle.ReadBytes(entry));
+            var scene = document as SceneDocument
                 ?? throw new DocumentException(source, null, null, null, "is a template document, not a scene (a scene has \"objects\")");
             CheckName(source, scene.Name, name);
             if (_sceneBundles.TryGetValue(name, out var other))
@@ -88,9 +90,9 @@ internal sealed class BundleContentBuilder
     /// <summary>Adds the level bundle's templates and checks every level template.</summary>
     /// <exception cref="ContentException">the bundle holds no level, or a document is misnamed</exception>
     /// <exception cref="DocumentException">a document does not load, or a level places what does not exist</exception>
-    public LevelBundle AddLevelBundle(Bundle bundle)
+    public LevelBundle AddLevelBundle(Bundle bundle, BundleReading? read = null)
     {
-        AddTemplates(bundle);
+        AddTemplates(bundle, read);
         var levels = new Dictionary<string, TemplateDocument>(StringComparer.Ordinal);
         foreach (var entry in bundle.Names)
         {
@@ -99,33 +101,35 @@ internal sealed class BundleContentBuilder
                 if (!IsTemplateEntry(entry)) Log.Warn($"bundle '{bundle.Name}': entry '{entry}' is neither a level nor a template; ignored");
                 continue;
             }
-            levels.Add(name, AddTemplate(bundle, entry, name));
+            levels.Add(name, AddTemplate(bundle, entry, name, read));
         }
         if (levels.Count == 0)
             throw new ContentException($"bundle '{bundle.Name}' holds no level ({GameAssetManager.LEVEL_TEMPLATE_PREFIX}<name>{DocumentExtension})");
         // Checked now, while the boot screen shows, so that a broken level is found here and
         // not when a player reaches it; the checked plans are kept, so placing stays quick.
-        foreach (var name in levels.Keys) _library.Validate(name);
+        _library.Validate(levels.Keys.ToList());
         return new LevelBundle(bundle.Name, levels);
     }
 
-    private void AddTemplates(Bundle bundle)
+    private void AddTemplates(Bundle bundle, BundleReading? read)
     {
         foreach (var entry in bundle.Names)
-            if (TryGetDocumentName(entry, TemplateFolder, out var name)) AddTemplate(bundle, entry, name);
+            if (TryGetDocumentName(entry, TemplateFolder, out var name)) AddTemplate(bundle, entry, name, read);
     }
 
-    private TemplateDocument AddTemplate(Bundle bundle, string entry, string name)
+    private TemplateDocument AddTemplate(Bundle bundle, string entry, string name, BundleReading? read)
     {
         var source = SourceOf(bundle, entry);
-        var bytes = bundle.ReadBytes(entry);
-        var hash = SHA256.HashData(bytes);
+        var done = read?.Find(bundle, _library.Loader, entry);
+        var bytes = done is null ? bundle.ReadBytes(entry) : null;
+        var hash = done?.Hash ?? SHA256.HashData(bytes!);
         if (_library.Find(name) is { } existing)
         {
             if (_addedTemplates.TryGetValue(name, out var known) && known.AsSpan().SequenceEqual(hash)) return existing;
             throw new ContentException($"{source}: template \"{name}\" is already defined by {existing.Source}, differently");
         }
-        var template = _library.Loader.Load(source, bytes) as TemplateDocument
+        var document = done is null ? _library.Loader.Load(source, bytes!) : done.Document();
+        var template = document as TemplateDocument
             ?? throw new DocumentException(source, null, null, null, "is a scene document, not a template (a template has \"root\")");
         CheckName(source, template.Name, name);
         _library.Add(template);
@@ -152,5 +156,6 @@ internal sealed class BundleContentBuilder
             throw new ContentException($"{source}: the document names itself \"{documentName}\"; its entry name says \"{entryName}\"");
     }
 
-    private static string SourceOf(Bundle bundle, string entry) => bundle.Name + "/" + entry;
+    /// <summary>What errors call an entry: the bundle's name, a slash and the entry's name.</summary>
+    public static string SourceOf(Bundle bundle, string entry) => bundle.Name + "/" + entry;
 }

@@ -73,6 +73,9 @@ public sealed class GameAssetManager : Component
     private byte[]? m_sceneLevel;
     private byte[]? m_levels;
 
+    /// <summary>Each decrypted bundle being opened and its documents read on worker threads, by slot, until built.</summary>
+    private readonly BundleReading?[] _readings = new BundleReading?[BundleCount];
+
     private SceneBundle? m_bundleSceneMain;
     private SceneBundle? m_bundleSceneLevel;
     private LevelBundle? m_bundleLevel;
@@ -142,6 +145,8 @@ public sealed class GameAssetManager : Component
             case SlotSceneLevel: m_sceneLevel = decrypted; break;
             default: m_levels = decrypted; break;
         }
+        // Opened and read meanwhile, on other threads: the build takes the result.
+        _readings[slot] = BundleReading.Start(decrypted, path, World.GetService<TemplateLibrary>()?.Loader);
         DecodeBundleComplete();
     }
 
@@ -158,19 +163,25 @@ public sealed class GameAssetManager : Component
         var builder = CreateBuilder();
         if (builder is null) yield break;
 
-        if (!TryOpen(BUNDLE_SCENE_MAIN, m_seceneMain, out var main)) yield break;
-        if (!TryBuild(BUNDLE_SCENE_MAIN, () => m_bundleSceneMain = builder.AddSceneBundle(main, gameplay: false))) yield break;
+        if (!TryOpen(SlotSceneMain, m_seceneMain, out var main)) yield break;
+        var mainRead = _readings[SlotSceneMain];
+        if (!TryBuild(BUNDLE_SCENE_MAIN, () => m_bundleSceneMain = builder.AddSceneBundle(main, gameplay: false, mainRead))) yield break;
         m_seceneMain = null;
+        _readings[SlotSceneMain] = null;
         yield return null;
 
-        if (!TryOpen(BUNDLE_SCENE_LEVEL, m_sceneLevel, out var level)) yield break;
-        if (!TryBuild(BUNDLE_SCENE_LEVEL, () => m_bundleSceneLevel = builder.AddSceneBundle(level, gameplay: true))) yield break;
+        if (!TryOpen(SlotSceneLevel, m_sceneLevel, out var level)) yield break;
+        var levelRead = _readings[SlotSceneLevel];
+        if (!TryBuild(BUNDLE_SCENE_LEVEL, () => m_bundleSceneLevel = builder.AddSceneBundle(level, gameplay: true, levelRead))) yield break;
         m_sceneLevel = null;
+        _readings[SlotSceneLevel] = null;
         yield return null;
 
-        if (!TryOpen(BUNDLE_LEVELS, m_levels, out var levels)) yield break;
-        if (!TryBuild(BUNDLE_LEVELS, () => m_bundleLevel = builder.AddLevelBundle(levels))) yield break;
+        if (!TryOpen(SlotLevels, m_levels, out var levels)) yield break;
+        var levelsRead = _readings[SlotLevels];
+        if (!TryBuild(BUNDLE_LEVELS, () => m_bundleLevel = builder.AddLevelBundle(levels, levelsRead))) yield break;
         m_levels = null;
+        _readings[SlotLevels] = null;
 
         IsReady = true;
         Log.Info($"content ready: {m_bundleSceneMain!.Scenes.Count + m_bundleSceneLevel!.Scenes.Count} scenes, {m_bundleLevel!.Count} levels");
@@ -222,13 +233,14 @@ public sealed class GameAssetManager : Component
         }
     }
 
-    private bool TryOpen(string path, byte[]? decrypted, out Bundle bundle)
+    private bool TryOpen(int slot, byte[]? decrypted, out Bundle bundle)
     {
         bundle = null!;
         if (decrypted is null) return false;
+        var path = PathOf(slot);
         try
         {
-            bundle = Bundle.Open(decrypted, path);
+            bundle = _readings[slot] is { } reading ? reading.Open() : Bundle.Open(decrypted, path);
             return true;
         }
         catch (ContentException e)

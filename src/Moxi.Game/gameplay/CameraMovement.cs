@@ -63,6 +63,10 @@ public sealed class CameraMovement : Component
     private float m_lockMaxX;
     private float m_lockMinY;
     private float m_lockMaxY;
+    private float _floor = -OPEN_BOUND;
+    private float _ceiling = OPEN_BOUND;
+    private float _left = -OPEN_BOUND;
+    private float _right = OPEN_BOUND;
     private Vector2 m_finishPoint;
     private bool m_stop;
     private float m_baseSize;
@@ -139,11 +143,14 @@ public sealed class CameraMovement : Component
         // After the exit is reached the ball is no longer needed: it may already have shrunk away.
         if (!m_stop && m_target is not { IsDestroyed: false } && !TryFindTarget()) return;
 
-        var s = camera.OrthographicSize;
-        var w = s * camera.Aspect;
         var p = m_stop ? m_finishPoint : m_target!.InterpolatedPosition(Time.FixedAlpha);
 
-        UpdateBounds(Transform.Position, s, w);
+        FindBorders(Transform.Position);
+        // A window made wider while zoomed out can leave the view larger than the level.
+        if (camera.OrthographicSize > m_baseSize && camera.OrthographicSize > ZoomLimit(camera.Aspect)) OnZoomStep(camera.OrthographicSize);
+        var s = camera.OrthographicSize;
+        var w = s * camera.Aspect;
+        UpdateBounds(s, w);
 
         if (p.Y < m_targetY || p.Y - m_targetY >= DEAD_ZONE_HEIGHT) m_targetY = p.Y;
 
@@ -160,9 +167,34 @@ public sealed class CameraMovement : Component
         var dt = Time.DeltaTime;
         var nx = MathUtil.SmoothDamp(current.X, x, ref velocity.X, smoothing, dt);
         var ny = MathUtil.SmoothDamp(current.Y, y, ref velocity.Y, smoothing, dt);
+        // The follow lags, the bounds do not: a view growing in a zoom-out would otherwise show
+        // what lies past the border (the background below the ground) until the follow caught up.
+        nx = HoldInside(nx, m_lockMinX, m_lockMaxX, ref velocity.X);
+        ny = HoldInside(ny, m_lockMinY, m_lockMaxY, ref velocity.Y);
         Transform.Position = new Vector2(nx, ny);
 
         for (var i = 0; i < m_parallax.Length; i++) m_parallax[i].Execute();
+    }
+
+    /// <summary>
+    /// <paramref name="value"/> held between the bounds, its follow speed stopped where a bound
+    /// holds it. Where the bounds cross (a space smaller than the view) the move is left alone:
+    /// the target's clamp already chose the side that wins.
+    /// </summary>
+    private static float HoldInside(float value, float min, float max, ref float speed)
+    {
+        if (min > max) return value;
+        if (value < min)
+        {
+            speed = 0f;
+            return min;
+        }
+        if (value > max)
+        {
+            speed = 0f;
+            return max;
+        }
+        return value;
     }
 
     private bool TryFindTarget()
@@ -173,13 +205,35 @@ public sealed class CameraMovement : Component
     }
 
     /// <summary>Casts down, left, up and right from the camera against the borders; a side with no border stays open.</summary>
-    private void UpdateBounds(Vector2 origin, float s, float w)
+    private void FindBorders(Vector2 origin)
     {
         var physics = World.GetService<PhysicsWorld>();
-        m_lockMinY = Cast(physics, origin, -Vector2.UnitY, out var hit) ? hit.Point.Y + s : -OPEN_BOUND;
-        m_lockMinX = Cast(physics, origin, -Vector2.UnitX, out hit) ? hit.Point.X + w : -OPEN_BOUND;
-        m_lockMaxY = Cast(physics, origin, Vector2.UnitY, out hit) ? hit.Point.Y - s : OPEN_BOUND;
-        m_lockMaxX = Cast(physics, origin, Vector2.UnitX, out hit) ? hit.Point.X - w : OPEN_BOUND;
+        _floor = Cast(physics, origin, -Vector2.UnitY, out var hit) ? hit.Point.Y : -OPEN_BOUND;
+        _left = Cast(physics, origin, -Vector2.UnitX, out hit) ? hit.Point.X : -OPEN_BOUND;
+        _ceiling = Cast(physics, origin, Vector2.UnitY, out hit) ? hit.Point.Y : OPEN_BOUND;
+        _right = Cast(physics, origin, Vector2.UnitX, out hit) ? hit.Point.X : OPEN_BOUND;
+    }
+
+    /// <summary>Where the view's centre may go for a view of half height <paramref name="s"/> and half width <paramref name="w"/>.</summary>
+    private void UpdateBounds(float s, float w)
+    {
+        m_lockMinY = _floor > -OPEN_BOUND ? _floor + s : -OPEN_BOUND;
+        m_lockMinX = _left > -OPEN_BOUND ? _left + w : -OPEN_BOUND;
+        m_lockMaxY = _ceiling < OPEN_BOUND ? _ceiling - s : OPEN_BOUND;
+        m_lockMaxX = _right < OPEN_BOUND ? _right - w : OPEN_BOUND;
+    }
+
+    /// <summary>
+    /// The largest view (orthographic size) a zoom-out may reach: one that fits between the
+    /// borders found last, on both axes; never less than the base size, so a small level is
+    /// not zoomed into.
+    /// </summary>
+    public float ZoomLimit(float aspect)
+    {
+        var limit = float.PositiveInfinity;
+        if (_floor > -OPEN_BOUND && _ceiling < OPEN_BOUND) limit = (_ceiling - _floor) / 2f;
+        if (_left > -OPEN_BOUND && _right < OPEN_BOUND && aspect > 0f) limit = MathF.Min(limit, (_right - _left) / (2f * aspect));
+        return MathF.Max(limit, m_baseSize);
     }
 
     /// <summary>
@@ -224,9 +278,11 @@ public sealed class CameraMovement : Component
             .SetTarget(this).SetLink(GameObject);
     }
 
+    /// <summary>Sets the view's size, a zoom-out held to <see cref="ZoomLimit"/>, and stretches the background with it.</summary>
     private void OnZoomStep(float size)
     {
         if (_camera is null) return;
+        if (size > m_baseSize) size = MathF.Min(size, ZoomLimit(_camera.Aspect));
         _camera.OrthographicSize = size;
         if (m_parallax.Length == 0 || m_baseSize <= 0f) return;
         var baseLayer = m_parallax[0];

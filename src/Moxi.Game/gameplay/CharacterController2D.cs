@@ -221,7 +221,7 @@ public sealed class CharacterController2D : Component, IInterpolatedPosition
     {
         var body = m_rigidbody;
         if (m_stop || body is null || m_state == State.Free || m_jumping) return;
-        SoundManager.PlaySound(GameConstant.AUDIO_BALL_JUMP);
+        SoundManager.PlayOneShot(GameConstant.AUDIO_BALL_JUMP);
         m_state = State.Free;
         m_jumping = true;
         m_lastJumpY = body.Position.Y;

@@ -442,6 +442,7 @@ public sealed partial class GamePlayScene : Component
     {
         AdsManager.Instance?.ShowBanner();
         SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_GAME, loop: true, music: true);
+        SoundManager.PrepareOneShots();
         m_maskObject?.SetActive(false);
         m_ready = true;
         if (m_panelBossGuide is { ActiveInHierarchy: true }) StartRoutine(ReadyAfterBossGuide());
@@ -534,14 +535,14 @@ public sealed partial class GamePlayScene : Component
 
     public void CloseBossGuideOnclick()
     {
-        SoundManager.PlaySound(GameConstant.AUDIO_CLICK);
+        SoundManager.PlayOneShot(GameConstant.AUDIO_CLICK);
         m_panelBossGuide?.SetActive(false);
     }
 
     /// <summary>The pause button: the pause panel stops game time while it is shown.</summary>
     public void ShowPanelPauseOnclick()
     {
-        SoundManager.PlaySound(GameConstant.AUDIO_CLICK);
+        SoundManager.PlayOneShot(GameConstant.AUDIO_CLICK);
         m_panelPause?.SetActive(true);
     }
 

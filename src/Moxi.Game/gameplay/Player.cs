@@ -154,7 +154,7 @@ public sealed class Player : Component, ICollisionEnter2D, ICollisionExit2D
         if (isDead)
         {
             m_magnet?.SetActive(false);
-            SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_BALL_DEAD, SOUND_DISTANCE, false, Transform.Position);
+            SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_BALL_DEAD, SOUND_DISTANCE, Transform.Position);
             m_controller?.Stop();
             var effect = CreateDeathEffect();
             effect.onComplete.Add(OnDead);
@@ -162,7 +162,7 @@ public sealed class Player : Component, ICollisionEnter2D, ICollisionExit2D
             return;
         }
 
-        SoundManager.PlaySound3D(GameConstant.AUDIO_BALL_HURT, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_BALL_HURT, SOUND_DISTANCE, Transform.Position);
         m_hurtTimer = StartRoutine(ReturnToIdle());
     }
 
@@ -212,7 +212,7 @@ public sealed class Player : Component, ICollisionEnter2D, ICollisionExit2D
     /// <summary>The ball reached the home: it laughs, rolls into the door, turns upright and shrinks away.</summary>
     public void OnFinish(Vector2 finishPoint)
     {
-        SoundManager.PlaySound3D(GameConstant.AUDIO_BALL_COMPLETE, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_BALL_COMPLETE, SOUND_DISTANCE, Transform.Position);
         m_skeleton?.SetAnimation(AnimationTrack, GameConstant.PLAYER_ANIMATION_LAUGH, true);
         Transform.DoMove(finishPoint, FINISH_STEP_SECONDS);
         // Upright by the shorter way round, however many turns the ball has rolled.

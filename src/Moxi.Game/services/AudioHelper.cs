@@ -48,6 +48,29 @@ public sealed class AudioHelper : Component
         Begin(clip is not null, loop);
     }
 
+    /// <summary>Plays a clip once, not positionally, on an object its sound manager uses again: nothing removes it when the clip ends.</summary>
+    internal void PlayOnce(AudioClip clip)
+    {
+        var source = Source;
+        source.Spatial = false;
+        source.Clip = clip.Name;
+        source.Loop = false;
+        StopAllRoutines();
+        source.Play();
+    }
+
+    /// <summary>The same at a world point, heard up to <paramref name="distance"/> world units away.</summary>
+    internal void PlayOnce3D(AudioClip clip, float distance, Vector2 position)
+    {
+        Transform.Position = position;
+        var source = Source;
+        source.Clip = clip.Name;
+        source.MaxDistance = distance;
+        source.Loop = false;
+        StopAllRoutines();
+        source.Play();
+    }
+
     private void Begin(bool hasClip, bool loop)
     {
         StopAllRoutines();

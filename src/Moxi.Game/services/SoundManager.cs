@@ -7,10 +7,12 @@ namespace Moxi.Game;
 
 /// <summary>
 /// The game's sound player: music and effects by name or by clip, the music and effects
-/// settings, and a limit on how often one effect may start. Every sound is a short-lived
-/// sound object made from one template and carrying an <see cref="AudioHelper"/>; sound
-/// objects belong to the scene that is active when they start and go with it. There is one
-/// music object at a time; effects are unlimited.
+/// settings, and a limit on how often one effect may start. Every sound is a sound object
+/// made from one template and carrying an <see cref="AudioHelper"/>; sound objects belong to
+/// the scene that is active when they start and go with it. There is one music object at a
+/// time; effects are unlimited. A sound object handed to a caller is short-lived; the
+/// one-shot effects of play (<see cref="PlayOneShot"/>), whose objects nobody holds, reuse
+/// the objects of finished ones, so a jump or a pickup adds nothing to the heap.
 /// <para>
 /// One component, placed with the scene content and kept across scene changes. The first
 /// one created is <see cref="s_api"/>, which the static operations use; a later one removes
@@ -33,6 +35,10 @@ public sealed class SoundManager : Component
     private const float VolumeOn = 1f;
     private const float VolumeOff = 0f;
 
+    /// <summary>One-shot sound objects made ahead of play, flat and positional: about as many as play at once.</summary>
+    private const int PreparedFlatOneShots = 4;
+    private const int PreparedPositionalOneShots = 2;
+
     /// <summary>Effect sources kept before finished ones are first dropped from the list.</summary>
     private const int MinSoundsBeforePrune = 64;
 
@@ -53,6 +59,11 @@ public sealed class SoundManager : Component
 
     private int _pruneAt = MinSoundsBeforePrune;
     private bool _templateBroken;
+    /// <summary>One-shot effects playing now (and whether positional), and the sound objects of finished ones, waiting to be used again.</summary>
+    private readonly List<(AudioHelper Helper, bool Positional)> _oneShots = new();
+    /// <summary>Kept apart, since a flat play turns its source's positioning off and a positional one keeps the template's.</summary>
+    private readonly Stack<AudioHelper> _idleFlat = new();
+    private readonly Stack<AudioHelper> _idlePositional = new();
 
     /// <summary>The sound manager the static operations use; null until one is created.</summary>
     public static SoundManager? s_api { get; private set; }
@@ -112,6 +123,23 @@ public sealed class SoundManager : Component
     /// <summary>The same with a clip; null without one.</summary>
     public static GameObject? PlaySound3D(AudioClip? clip, float distance, bool loop, Vector2 position) =>
         s_api?.PlayPositional(clip, distance, loop, position);
+
+    /// <summary>
+    /// Plays a named effect once, not positionally, by the same rules as <see cref="PlaySound(string, bool, bool)"/>
+    /// (an unknown name plays nothing); its sound object is used again once it has finished,
+    /// so it is not handed out.
+    /// </summary>
+    public static void PlayOneShot(string clipName) => s_api?.PlayReused(clipName, null, 0f);
+
+    /// <summary>The same at a world point, heard up to <paramref name="distance"/> away, by the rules of <see cref="PlaySound3D(string, float, bool, Vector2)"/>.</summary>
+    public static void PlayOneShot3D(string clipName, float distance, Vector2 position) =>
+        s_api?.PlayReused(clipName, position, distance);
+
+    /// <summary>
+    /// Makes the sound objects of a few one-shot effects ahead of play (they belong to the scene
+    /// active now), so that the first jumps and pickups of a level find them ready.
+    /// </summary>
+    public static void PrepareOneShots() => s_api?.FillIdleOneShots();
 
     /// <summary>Removes the music object, if any.</summary>
     public static void StopMusic() => s_api?.RemoveMusic();
@@ -246,6 +274,65 @@ public sealed class SoundManager : Component
         helper.Play3D(clip, distance, loop, position);
         AddSound(helper.Source);
         return helper.GameObject;
+    }
+
+    private void PlayReused(string clipName, Vector2? position, float distance)
+    {
+        if (IsHeldBack(clipName)) return;
+        var clip = GetClip(clipName);
+        if (clip is null) return;
+        // A positional start is not recorded, as with the sound objects handed out.
+        if (position is null) m_duration[clipName] = Time.TimeSinceStart;
+        var positional = position.HasValue;
+        var helper = TakeOneShot(clipName, positional ? _idlePositional : _idleFlat);
+        PrepareSource(helper.Source, m_soundOn, AudioChannel.Effects);
+        if (position is { } at) helper.PlayOnce3D(clip, distance, at);
+        else helper.PlayOnce(clip);
+        _oneShots.Add((helper, positional));
+    }
+
+    private void FillIdleOneShots()
+    {
+        Fill(_idleFlat, PreparedFlatOneShots);
+        Fill(_idlePositional, PreparedPositionalOneShots);
+
+        void Fill(Stack<AudioHelper> idleOnes, int count)
+        {
+            // Those of a scene left behind are gone.
+            while (idleOnes.TryPeek(out var top) && top.IsDestroyed) idleOnes.Pop();
+            for (var i = idleOnes.Count; i < count; i++)
+            {
+                var helper = CreateSoundObject(string.Empty);
+                AddSound(helper.Source);
+                idleOnes.Push(helper);
+            }
+        }
+    }
+
+    /// <summary>The sound object of a finished one-shot effect of the same kind, or a new one.</summary>
+    private AudioHelper TakeOneShot(string name, Stack<AudioHelper> idleOnes)
+    {
+        while (idleOnes.TryPop(out var idle))
+        {
+            if (idle.IsDestroyed) continue;
+            idle.GameObject.Name = name;
+            return idle;
+        }
+        var helper = CreateSoundObject(name);
+        AddSound(helper.Source);
+        return helper;
+    }
+
+    /// <summary>Puts the sound objects of one-shot effects that have finished back for use.</summary>
+    protected override void Update()
+    {
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var (helper, positional) = _oneShots[i];
+            if (!helper.IsDestroyed && helper.Source.IsPlaying) continue;
+            _oneShots.RemoveAt(i);
+            if (!helper.IsDestroyed) (positional ? _idlePositional : _idleFlat).Push(helper);
+        }
     }
 
     /// <summary>True when the effect has a minimum interval and started less than that long ago.</summary>

@@ -30,6 +30,35 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void WithoutADeviceLongClipsFromAFolderHaveTheLengthsTheirWholeFilesGive()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "moxi-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "sounds"));
+        try
+        {
+            var wav = TestSounds.Wav(12f);
+            var files = new Dictionary<string, byte[]>
+            {
+                ["long"] = wav,
+                ["long-cut"] = wav[..(wav.Length - 40_000)],
+                ["long-music"] = [.. TestSounds.OggVorbisHeader(44100 * 90), .. new byte[AudioClipInfo.EndBytes * 3]],
+            };
+            foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(folder, "sounds", name + (bytes[0] == 'R' ? ".wav" : ".ogg")), bytes);
+            var audio = new AudioSystem(_world, new NullAudioBackend(), new FolderResourceSource(folder));
+
+            foreach (var (name, bytes) in files)
+            {
+                Assert.True(AudioClipInfo.TryRead(bytes, out var whole));
+                Assert.Equal(whole, audio.GetClip(name)!.Info);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ClipsAreFoundByNameAsWavThenOggAndLoadedOnce()
     {
         var click = _audio.GetClip("click");

@@ -149,6 +149,35 @@ public class DocumentErrorTests
         Assert.Contains("no template of this name", unknown.Message);
     }
 
+    /// <summary>Texts as bundles carry them (UTF-8), with comments the loader reads past.</summary>
+    public static TheoryData<string, string?> CommentedTexts() => new()
+    {
+        { "// a line comment\n{ \"name\": \"c1\", /* a block\n comment */ \"root\": { \"name\": \"R\", \"components\": [ { \"type\": \"FieldsProbe\", \"label\": \"http://a/*b*/ \\\" //c\" } ] } } // end", null },
+        { "{ \"name\": \"c2\", \"root\": { \"name\": \"R\" } } /* left open", "not valid JSON" },
+        { "// fine so far\n{ \"name\": \"c3\", \"root\": { \"name\": \"R\" }, }, }", "not valid JSON" },
+        { "{ \"name\": \"c4\", \"root\": { \"name\": \"R\", \"components\": [ { \"type\": \"FieldsProbe\", \"label\": \"open", "not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommentedTexts))]
+    public void ATextReadFromBytesLoadsAndFailsExactlyAsTheSameText(string json, string? problem)
+    {
+        var fromText = Record.Exception(() => _kit.Library.Loader.Load("doc.json", json));
+        var fromBytes = Record.Exception(() => _kit.Library.Loader.Load("doc.json", System.Text.Encoding.UTF8.GetBytes(json)));
+
+        if (problem is null)
+        {
+            Assert.Null(fromText);
+            Assert.Null(fromBytes);
+            var template = (TemplateDocument)_kit.Library.Loader.Load("doc.json", System.Text.Encoding.UTF8.GetBytes(json));
+            _kit.Library.Add(template);
+            Assert.Equal("http://a/*b*/ \" //c", _kit.Library.Instantiate(template.Name, _kit.World).GetComponent<FieldsProbe>()!.label);
+            return;
+        }
+        Assert.Contains(problem, fromText!.Message);
+        Assert.Equal(fromText.Message, fromBytes!.Message);
+    }
+
     [Fact]
     public void ValidateAllReportsEveryBrokenTemplateWithoutCreatingObjects()
     {
@@ -157,5 +186,19 @@ public class DocumentErrorTests
         Assert.Equal(["templates/broken.json", "templates/cycle-a.json", "templates/cycle-b.json"],
             problems.Select(p => p.DocumentName).Order());
         Assert.Equal(0, _kit.ObjectCount());
+    }
+
+    [Theory]
+    [InlineData(new[] { "lamp", "broken", "cycle-a" }, "templates/broken.json")]
+    [InlineData(new[] { "cycle-a", "broken" }, "templates/cycle-b.json")] // the cycle is found placing cycle-b
+    [InlineData(new[] { "lamp", "lamb", "broken" }, "lamb")]
+    public void ValidatingSeveralAtOnceThrowsTheFirstBrokenOneInOrderAndKeepsThoseBefore(string[] names, string firstBroken)
+    {
+        var e = Assert.Throws<DocumentException>(() => _kit.Library.Validate(names));
+
+        Assert.Equal(firstBroken, e.DocumentName);
+        Assert.Equal(0, _kit.ObjectCount());
+        // What came before the broken one was checked and stays placeable.
+        if (names[0] == "lamp") Assert.NotNull(_kit.Library.Instantiate("lamp", _kit.World));
     }
 }

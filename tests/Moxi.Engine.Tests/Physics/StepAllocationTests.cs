@@ -1,8 +1,5 @@
 using System.Numerics;
 using Moxi.Engine.Physics;
-using nkast.Aether.Physics2D.Dynamics;
-using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Moxi.Engine.Tests.Physics;
 
@@ -15,12 +12,14 @@ public class StepAllocationTests
     private const int Windows = 5;
 
     /// <summary>
-    /// Aether itself allocates a little per step (its continuous-collision pass builds distance
-    /// proxies), so the wrapper is held to no more than what bare Aether allocates on the same
-    /// scene; any allocation of its own per step would show in every window.
+    /// Balls rolling on ground, half of them inside a trigger area, are swept for impacts and
+    /// tested against the area every step, and their contacts and overlaps reported to
+    /// listeners; in steady play none of that may allocate (Aether's own continuous pass and
+    /// trigger contacts would: two distance proxies per swept contact or trigger pair, which is
+    /// why the wrapper does both itself).
     /// </summary>
     [Fact]
-    public void Contact_collection_and_dispatch_add_no_allocation_to_the_step()
+    public void A_steady_step_with_contacts_swept_and_reported_allocates_nothing()
     {
         var t = new PhysicsTestWorld();
         t.Ground(new Vector2(-10f, 0f), new Vector2(10f, 0f));
@@ -28,32 +27,17 @@ public class StepAllocationTests
         {
             var ball = t.Ball(BallPosition(i));
             ball.CanSleep = false;
+            ball.Velocity = new Vector2(0.5f, 0f);
             ball.GameObject.AddComponent<ContactCounter>();
         }
-        var wrapper = Measure(() => t.Physics.FixedStep(PhysicsTestWorld.Frame));
+        t.TriggerArea(new Vector2(-4f, 1f), new Vector2(7f, 2f)).GameObject.AddComponent<ContactCounter>();
+        var bytes = Measure(() => t.Physics.FixedStep(PhysicsTestWorld.Frame));
 
-        var bare = new AetherWorld(new AVector2(0f, -9.81f));
-        bare.CreateBody(default, 0f, BodyType.Static).CreateEdge(new AVector2(-10f, 0f), new AVector2(10f, 0f)).Friction = Collider2D.DefaultFriction;
-        for (var i = 0; i < Balls; i++)
-        {
-            var p = BallPosition(i);
-            var body = bare.CreateBody(new AVector2(p.X, p.Y), 0f, BodyType.Dynamic);
-            body.CreateCircle(CircleCollider2D.DefaultRadius, Collider2D.DefaultDensity).Friction = Collider2D.DefaultFriction;
-            body.AngularDamping = Rigidbody2D.DefaultAngularDamping;
-            body.SleepingAllowed = false;
-        }
-        var iterations = new SolverIterations
-        {
-            VelocityIterations = PhysicsWorld.DefaultVelocityIterations,
-            PositionIterations = PhysicsWorld.DefaultPositionIterations,
-            TOIVelocityIterations = PhysicsWorld.DefaultVelocityIterations,
-            TOIPositionIterations = PhysicsWorld.DefaultPositionIterations * 2,
-            AutoClearForces = true,
-        };
-        var aether = Measure(() => bare.Step(PhysicsTestWorld.Frame, ref iterations));
-
-        Assert.True(t.World.FindObjectOfType<ContactCounter>()!.Stays > 0, "the listeners heard the contacts");
-        Assert.True(wrapper <= aether, $"the wrapper allocated {wrapper} bytes in {MeasuredSteps} steps, bare Aether {aether}");
+        var counters = new List<ContactCounter>();
+        t.World.FindObjectsOfType(counters);
+        Assert.True(counters.Any(c => c.Stays > 0), "the listeners heard the contacts");
+        Assert.True(counters.Any(c => c.TriggerStays > 0), "the area heard the balls inside");
+        Assert.Equal(0, bytes);
     }
 
     private static Vector2 BallPosition(int i) => new(i * 1.5f - 7f, 0.6f + i * 0.05f);
@@ -72,9 +56,12 @@ public class StepAllocationTests
     }
 
     /// <summary>Listens to contacts without allocating, so only the step's own allocations show.</summary>
-    private sealed class ContactCounter : Component, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D
+    private sealed class ContactCounter : Component, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D, ITriggerStay2D
     {
         public int Stays { get; private set; }
+        public int TriggerStays { get; private set; }
+
+        public void OnTriggerStay2D(Collider2D other) => TriggerStays++;
         public float NormalSum { get; private set; }
 
         public void OnCollisionEnter2D(Collision2D collision) { }

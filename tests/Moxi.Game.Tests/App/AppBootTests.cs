@@ -42,6 +42,25 @@ public sealed class AppBootTests : AppTest
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AnInstallTakesWhatWasPreparedForItsContentAndBootsAsWithout(bool sameContent)
+    {
+        var prepared = await GameAppPreparation.Begin(sameContent ? Content : AppContent.Complete());
+
+        var app = Install(prepared: prepared);
+
+        var library = Host.World.GetService<TemplateLibrary>();
+        Assert.Equal(sameContent, ReferenceEquals(library, prepared.Library));
+        Assert.Equal(sameContent, ReferenceEquals(Host.World.GetService<Moxi.Engine.Animation.RigLibrary>(), prepared.Rigs));
+        Assert.True(library!.Contains(SoundManager.DefaultAudioTemplate));
+        Assert.True(RunUntilScene(AppContent.GameScene), $"the boot did not reach the game; it is in {ActiveScene} (failure: {app.Failure})");
+        Assert.Empty(Errors);
+        // One world owns what was prepared: once taken, a second install builds its own; one for other content is left untaken.
+        Assert.Equal(!sameContent, prepared.Take());
+    }
+
     [Fact]
     public void TheBootScreenShowsTheLogoAndFillsTheBarItsControllerHolds()
     {
@@ -121,6 +140,34 @@ public sealed class AppBootTests : AppTest
         Assert.True(fader.ActiveSelf);
         MainController.ActiveLoading(false);
         Assert.False(fader.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheVideosTitleAndCountdownKeepClearOfTheBusyOverlayBeneathIt()
+    {
+        BootInto(AppContent.GameScene);
+        // A video is asked for: the busy overlay shows, then the video over it, the overlay still up.
+        MainController.ActiveLoading(true);
+        var video = UiAdOverlay.Create(Host.World);
+        video.Show("Rewarded video", 5f, () => { });
+        Host.RunFrame(1f / 60f);
+
+        var busy = Host.World.PersistentScene.Find(BootScene.BUSY_OVERLAY_NAME)!;
+        var videoCanvas = Host.World.PersistentScene.Find("Ad overlay")!.GetComponent<Canvas>()!;
+        var busyCanvas = busy.GetComponent<Canvas>()!;
+        // The two canvases map their units alike on every window, so clear at one size is clear at all.
+        Assert.Equal((busyCanvas.ScaleMode, busyCanvas.ReferenceResolution, busyCanvas.MatchWidthOrHeight),
+            (videoCanvas.ScaleMode, videoCanvas.ReferenceResolution, videoCanvas.MatchWidthOrHeight));
+        foreach (var mine in new[] { "Title", "Countdown" })
+        {
+            var a = videoCanvas.Transform.Find(mine)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            foreach (var theirs in new[] { "Fader/Text", "Fader/Ring", "Fader/Dot" })
+            {
+                var b = busy.Transform.Find(theirs)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+                var overlap = a.Intersect(b);
+                Assert.True(overlap.W * overlap.H == 0f, $"the video's {mine} {a} covers the busy overlay's {theirs} {b}");
+            }
+        }
     }
 
     [Fact]

@@ -36,9 +36,10 @@ public abstract class AppTest : GameStateTest, IDisposable
     protected string SettingsFile => Path.Combine(DataFolder, FileSettingsStore.DefaultFileName);
     protected string LogsFolder => DataPaths.LogsFolder(DataFolder);
 
-    protected GameApp Install(string? ads = null) => App = GameApp.Install(Host, new GameAppOptions
+    protected GameApp Install(string? ads = null, GameAppPreparation? prepared = null) => App = GameApp.Install(Host, new GameAppOptions
     {
         Content = Content,
+        Prepared = prepared,
         DataFolder = DataFolder,
         Seed = Seed,
         Clock = MainModel.Clock,

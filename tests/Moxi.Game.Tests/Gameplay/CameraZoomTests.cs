@@ -54,4 +54,40 @@ public sealed class CameraZoomTests : GameStateTest
         rig.Run(1.1f);
         Assert.Equal(CameraRig.BaseSize, rig.Camera.OrthographicSize, 3);
     }
+
+    /// <summary>A level 40 wide and 16 high; the ball rests near its floor.</summary>
+    private static CameraRig LevelOfFloorAndCeiling()
+    {
+        var rig = new CameraRig();
+        rig.Wall(new(-20f, 0f), new(20f, 0f));
+        rig.Wall(new(-20f, 16f), new(20f, 16f));
+        rig.Wall(new(-20f, 0f), new(-20f, 16f));
+        rig.Wall(new(20f, 0f), new(20f, 16f));
+        rig.Camera.Transform.Position = new Vector2(0f, CameraRig.BaseSize);
+        rig.MoveBall(0f, 1f);
+        rig.Run(1f);
+        return rig;
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1.5f)] // the zoomed view fits: it is reached
+    [InlineData(2.5f, 1.6f)] // taller than the level: held to its height (16 / 2 = 8 = 1.6 × 5)
+    public void A_zoom_out_near_the_floor_never_shows_what_lies_below_it(float ratio, float reached)
+    {
+        var rig = LevelOfFloorAndCeiling();
+
+        GameController.ZoomCamera(ratio, ZoomTime);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            rig.Run(CameraRig.Frame);
+            var size = rig.Camera.OrthographicSize;
+            Assert.True(rig.CameraPosition.Y - size >= -1e-3f, $"frame {frame}: the view's bottom {rig.CameraPosition.Y - size} is below the floor");
+            Assert.True(rig.CameraPosition.Y + size <= 16f + 1e-3f, $"frame {frame}: the view's top {rig.CameraPosition.Y + size} is above the ceiling");
+        }
+        Assert.Equal(CameraRig.BaseSize * reached, rig.Camera.OrthographicSize, 2);
+
+        GameController.ZoomCamera(1f, ZoomTime);
+        rig.Run(ZoomTime + 0.2f);
+        Assert.Equal(CameraRig.BaseSize, rig.Camera.OrthographicSize, 3);
+    }
 }

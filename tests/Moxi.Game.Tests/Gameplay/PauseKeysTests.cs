@@ -163,6 +163,9 @@ public sealed class PauseKeysTests : SceneTest
         Press(i => i.HoldKey(Key.Escape));
         var row = Find("Canvas/panel-pause/Card/Vibration");
         Assert.Equal(rumbles, row.ActiveSelf);
+        // Without it the music and sound rows close up by half a row: no gap above the buttons.
+        float RowY(string name) => Find("Canvas/panel-pause/Card/" + name).GetComponent<Moxi.Engine.UI.RectTransform>()!.AnchoredPosition.Y;
+        Assert.Equal(rumbles ? [250f, 150f] : [200f, 100f], new[] { RowY("Music"), RowY("Sound") });
 
         var toggle = Find("Canvas/panel-pause/Card/Vibration/Toggle").GetComponent<Moxi.Engine.UI.UiToggle>()!;
         toggle.IsOn = false;

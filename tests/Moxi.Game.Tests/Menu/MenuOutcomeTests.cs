@@ -16,9 +16,9 @@ public sealed class MenuOutcomeTests : MenuTest
     public static TheoryData<Outcome, string, bool, bool, bool, bool, string> Forms => new()
     {
         // outcome, caption, play button, complete group, failed group, try-skin area (at once), ball after the opening
-        { Outcome.None, "Level 6", true, false, false, true, GameConstant.PLAYER_ANIMATION_IDLE_IN_HOME },
-        { Outcome.Won, "Level 6", false, true, false, false, GameConstant.PLAYER_ANIMATION_LAUGH },
-        { Outcome.Lost, "Level 6", false, false, true, true, GameConstant.PLAYER_ANIMATION_SAD },
+        { Outcome.None, "Level 7", true, false, false, true, GameConstant.PLAYER_ANIMATION_IDLE_IN_HOME },
+        { Outcome.Won, "Level 7", false, true, false, false, GameConstant.PLAYER_ANIMATION_LAUGH },
+        { Outcome.Lost, "Level 7", false, false, true, true, GameConstant.PLAYER_ANIMATION_SAD },
     };
 
     [Theory]
@@ -44,19 +44,40 @@ public sealed class MenuOutcomeTests : MenuTest
         Assert.Equal(outcome == Outcome.Won, Shown("effect-win"));
     }
 
-    [Theory]
-    [InlineData(0, false, "Level -1")]
-    [InlineData(1, true, MainScene.CAPTION_TUTORIAL)]
-    [InlineData(2, true, "Level 1")]
-    public void TheCaptionNamesTheTutorialAndHidesBeforeAnyPlay(int mapLevel, bool frameShown, string caption)
+    /// <summary>
+    /// The caption names the level Play starts by its sign's number: a level played from map
+    /// level <c>played</c> shows "LEVEL played" on its sign (and the level-complete panel, after a
+    /// win, the same); after a win the menu names the next level, after a loss the one just lost.
+    /// </summary>
+    public static TheoryData<int, Outcome, bool, string> Captions => new()
     {
-        SetMapLevel(mapLevel);
+        // map level played (or last won, for no outcome), outcome, caption's frame shown, caption
+        { 0, Outcome.None, false, "" },                              // a first start: nothing played yet
+        { 0, Outcome.Lost, true, MainScene.CAPTION_TUTORIAL },       // the tutorial lost: Play starts it again
+        { 0, Outcome.Won, true, "Level 1" },                         // the tutorial won: Play starts level 1
+        { 3, Outcome.Won, true, "Level 4" },                         // LEVEL 3 won: Play starts LEVEL 4
+        { 3, Outcome.Lost, true, "Level 3" },                        // LEVEL 3 lost: Play starts it again
+        { 3, Outcome.None, true, "Level 4" },                        // LEVEL 3 won earlier, the menu opened again (Pause, Home)
+    };
 
-        OpenMenu();
+    [Theory]
+    [MemberData(nameof(Captions))]
+    public void TheCaptionNamesTheLevelPlayStartsByTheNumberOnItsSign(int played, Outcome outcome, bool frameShown, string caption)
+    {
+        // What the progress holds when the menu opens: a won level is already stored as completed.
+        var next = outcome == Outcome.Lost ? played : played + 1;
+        SetMapLevel(outcome == Outcome.None && played == 0 ? 0 : next);
+        var result = outcome switch { Outcome.Won => Won(next), Outcome.Lost => Lost(next), _ => null };
+
+        OpenMenuAfter(result);
         RunFrames(1);
 
         Assert.Equal(frameShown, Shown("hud-left/level-frame"));
-        if (frameShown) Assert.Equal(caption, TextOf("hud-left/level-frame/text-level"));
+        if (!frameShown) return;
+        Assert.Equal(caption, TextOf("hud-left/level-frame/text-level"));
+        // The sign of the level Play starts says the same.
+        if (MainModel.GetMapLevel() > 0)
+            Assert.Equal(ObjectLevel.LEVEL_PREFIX + MainModel.mapLevel, caption.ToUpperInvariant());
     }
 
     [Fact]

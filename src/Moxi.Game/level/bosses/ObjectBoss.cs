@@ -188,7 +188,7 @@ public abstract class ObjectBoss : Component, ITriggerEnter2D
     /// <summary>The killing hit: the boss falls silent and harmless, plays "dead" once, and the level's coins show again.</summary>
     private void Dead()
     {
-        SoundManager.PlaySound3D(GameConstant.AUDIO_BALL_HURT_ENEMI, DEATH_SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_BALL_HURT_ENEMI, DEATH_SOUND_DISTANCE, Transform.Position);
         m_dead = true;
         if (m_collider is not null) m_collider.Enabled = false;
         OnDying();

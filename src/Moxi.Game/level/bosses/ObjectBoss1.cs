@@ -130,7 +130,7 @@ public sealed class ObjectBoss1 : ObjectBoss
     private IEnumerator WaitingJump()
     {
         yield return _jumpPause;
-        SoundManager.PlaySound3D(GameConstant.AUDIO_MUSIC_JUMP_BOSS, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_MUSIC_JUMP_BOSS, SOUND_DISTANCE, Transform.Position);
         m_animation?.SetAnimation(AnimationTrack, ANIM_JUMP, false);
         var position = Transform.Position;
         var dx = JumpDistance(position.X, m_ball is { IsDestroyed: false } ball ? ball.Transform.Position.X : position.X);
@@ -149,14 +149,14 @@ public sealed class ObjectBoss1 : ObjectBoss
     {
         _jump = null;
         if (IsDestroyed || IsDead()) return;
-        SoundManager.PlaySound3D(GameConstant.AUDIO_MUSIC_LANDING_BOSS, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_MUSIC_LANDING_BOSS, SOUND_DISTANCE, Transform.Position);
         GameController.ShakeCamera();
         _states.Set(m_countJump >= JUMPS_PER_CYCLE ? State.Stunned : State.Jumping);
     }
 
     private void StartStun()
     {
-        SoundManager.PlaySound3D(GameConstant.AUDIO_MUSIC_STUN_BOSS, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_MUSIC_STUN_BOSS, SOUND_DISTANCE, Transform.Position);
         m_countJump = 0;
         ShowStun(true);
         m_animation?.SetAnimation(AnimationTrack, ANIM_STUN, true);

@@ -141,5 +141,5 @@ public abstract class ObjectMonster : Component
 
     /// <summary>The death sound every killable monster plays where it stands.</summary>
     protected void PlayDeathSound() =>
-        SoundManager.PlaySound3D(GameConstant.AUDIO_BALL_HURT_ENEMI, DEATH_SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_BALL_HURT_ENEMI, DEATH_SOUND_DISTANCE, Transform.Position);
 }

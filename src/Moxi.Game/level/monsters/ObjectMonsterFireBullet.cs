@@ -77,7 +77,7 @@ public sealed class ObjectMonsterFireBullet : Component, ITriggerEnter2D
         GameObject.SetActive(true);
         if (_collider is not null) _collider.Enabled = true;
         m_skeleton?.SetAnimation(0, ANIMATION_BULLET, true);
-        SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_ENEMI_SHOOT, SOUND_DISTANCE, false, m_startPos);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_ENEMI_SHOOT, SOUND_DISTANCE, m_startPos);
     }
 
     protected override void LateUpdate()
@@ -111,7 +111,7 @@ public sealed class ObjectMonsterFireBullet : Component, ITriggerEnter2D
 
     private void Burst()
     {
-        SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_BULLET, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_BULLET, SOUND_DISTANCE, Transform.Position);
         m_dead = true;
         if (_collider is not null) _collider.Enabled = false;
         if (m_skeleton is null) Release();

@@ -62,7 +62,7 @@ public sealed class ObjectBall : Component, ITriggerEnter2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (m_dead || other.IsDestroyed) return;
-        SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_SAVE_BALL, SAVE_SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_SAVE_BALL, SAVE_SOUND_DISTANCE, Transform.Position);
         m_dead = true;
         if (m_body is not null) m_body.GameObject.SetActive(false);
         if (m_top is not null) m_top.Enabled = false;
@@ -80,7 +80,7 @@ public sealed class ObjectBall : Component, ITriggerEnter2D
     }
 
     private void CallForHelp() =>
-        SoundManager.PlaySound3D(GameConstant.AUDIO_BALL_HELP, HELP_SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_BALL_HELP, HELP_SOUND_DISTANCE, Transform.Position);
 
     private void Rescued()
     {

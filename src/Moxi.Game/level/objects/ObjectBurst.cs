@@ -16,6 +16,10 @@ public sealed class ObjectBurst : Component
     private GameObject? _destroyTarget;
     private Action? _onComplete;
     private bool _running;
+    /// <summary>Made with the component, so that a run adds nothing to the heap.</summary>
+    private readonly Action<TrackEntry> _onSkeletonComplete;
+
+    public ObjectBurst() => _onSkeletonComplete = OnSkeletonComplete;
 
     /// <summary>True from <see cref="Run"/> until the burst has played.</summary>
     public bool IsRunning => _running;
@@ -28,7 +32,7 @@ public sealed class ObjectBurst : Component
         _running = true;
         _skeleton = GetComponent<SkeletonAnimator>();
         _particles = _skeleton is null ? GetComponent<ParticleBurst>() : null;
-        if (_skeleton is not null) _skeleton.Complete += OnSkeletonComplete;
+        if (_skeleton is not null) _skeleton.Complete += _onSkeletonComplete;
         if (_particles is { IsPlaying: false }) _particles.Play();
     }
 
@@ -44,7 +48,7 @@ public sealed class ObjectBurst : Component
 
     protected override void OnDestroy()
     {
-        if (_skeleton is not null) _skeleton.Complete -= OnSkeletonComplete;
+        if (_skeleton is not null) _skeleton.Complete -= _onSkeletonComplete;
     }
 
     private void OnSkeletonComplete(TrackEntry entry)
@@ -56,7 +60,7 @@ public sealed class ObjectBurst : Component
     {
         if (!_running) return;
         _running = false;
-        if (_skeleton is not null) _skeleton.Complete -= OnSkeletonComplete;
+        if (_skeleton is not null) _skeleton.Complete -= _onSkeletonComplete;
         var action = _onComplete;
         _onComplete = null;
         try

@@ -106,7 +106,7 @@ public sealed class ObjectCloud : Component, ICollisionEnter2D, ICollisionExit2D
 
     private void Vanish()
     {
-        SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_CLOUD_OUT, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_CLOUD_OUT, SOUND_DISTANCE, Transform.Position);
         if (m_collider is not null) m_collider.Enabled = false;
         _offPlayed = m_animation is null;
         Play(ANIMATION_OFF, false);
@@ -121,7 +121,7 @@ public sealed class ObjectCloud : Component, ICollisionEnter2D, ICollisionExit2D
 
     private void Reappear()
     {
-        SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_CLOUD_IN, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_CLOUD_IN, SOUND_DISTANCE, Transform.Position);
         if (m_collider is not null) m_collider.Enabled = true;
         _onPlayed = m_animation is null;
         Play(ANIMATION_ON, false);

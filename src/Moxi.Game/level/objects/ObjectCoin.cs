@@ -40,6 +40,7 @@ public sealed class ObjectCoin : Component, ITriggerEnter2D
     {
         _subscriptions.Add(GameController.activeCoinEvent, OnActive);
         m_stop = false;
+        ObjectEffects.Prepare(m_effect, m_text);
     }
 
     protected override void OnDestroy() => _subscriptions.RemoveAll();
@@ -68,7 +69,7 @@ public sealed class ObjectCoin : Component, ITriggerEnter2D
         }
         if (!BallContact.IsBall(other)) return;
 
-        SoundManager.PlaySound(GameConstant.AUDIO_EAT_COIN);
+        SoundManager.PlayOneShot(GameConstant.AUDIO_EAT_COIN);
         m_stop = true;
         ObjectEffects.Burst(m_effect, Transform, EffectHolder());
         ObjectEffects.RiseLabel(m_text, Transform, GameConstant.COIN_RATIO);

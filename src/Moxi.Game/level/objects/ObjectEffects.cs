@@ -45,6 +45,23 @@ public static class ObjectEffects
     }
 
     /// <summary>
+    /// Readies a pickup's burst and amount label when the pickup is placed, so that collecting
+    /// it adds nothing to the heap: the burst's watcher is added and its particles get their
+    /// room, and the label gets its <see cref="RisingLabel"/>.
+    /// </summary>
+    public static void Prepare(GameObject? effect, GameObject? label)
+    {
+        if (effect is { IsDestroyed: false })
+        {
+            if (effect.GetComponent<ObjectBurst>() is null) effect.AddComponent<ObjectBurst>();
+            var bursts = new List<ParticleBurst>();
+            effect.GetComponentsInChildren(bursts, includeInactive: true);
+            foreach (var burst in bursts) burst.Reserve();
+        }
+        if (label is { IsDestroyed: false } && label.GetComponent<RisingLabel>() is null) label.AddComponent<RisingLabel>();
+    }
+
+    /// <summary>
     /// Shows "+<paramref name="amount"/>" on <paramref name="label"/> (an object with a text),
     /// moves it under the pickup's parent where it stands, rises it to the pickup's height plus
     /// <see cref="LABEL_RISE"/> (or <paramref name="rise"/>), fades it out and destroys it.
@@ -58,34 +75,19 @@ public static class ObjectEffects
         var t = label.Transform;
         t.SetParent(pickup.Parent);
         t.LocalRotation = 0f;
-        var tweens = label.World.Tweens();
-        t.DoMoveY(pickup.Position.Y + rise, LABEL_RISE_SECONDS).OnComplete(() =>
-        {
-            if (text is null)
-            {
-                label.World.Destroy(label);
-                return;
-            }
-            var outline = text.OutlineColor.A;
-            var start = text.Color.A;
-            tweens.To(() => text.Color.A, a =>
-                {
-                    text.Color = text.Color.WithAlpha(a);
-                    // The dark outline fades with the text, so no ghost of it stays behind.
-                    text.OutlineColor = text.OutlineColor.WithAlpha(start > 0f ? outline * a / start : 0f);
-                }, 0f, LABEL_FADE_SECONDS)
-                .SetTarget(text).SetLink(label)
-                .OnComplete(() =>
-                {
-                    tweens.Kill(text);
-                    t.DoKill();
-                    label.World.Destroy(label);
-                });
-        });
+        var rising = label.GetComponent<RisingLabel>() ?? label.AddComponent<RisingLabel>();
+        rising.Run(text, pickup.Position.Y + rise);
     }
 
+    /// <summary>Amounts whose label text is made once, up front.</summary>
+    private const int CommonAmounts = 100;
+
+    private static readonly string[] s_amountTexts = Enumerable.Range(0, CommonAmounts).Select(MakeAmountText).ToArray();
+
     /// <summary>The label text of an amount: "+" and the number.</summary>
-    public static string AmountText(int amount) => "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string AmountText(int amount) => (uint)amount < CommonAmounts ? s_amountTexts[amount] : MakeAmountText(amount);
+
+    private static string MakeAmountText(int amount) => "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A world position as the hubs take it (z = 0).</summary>
     public static Vector3 At(Transform t)

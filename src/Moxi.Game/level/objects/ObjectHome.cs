@@ -121,7 +121,7 @@ public sealed class ObjectHome : Component, ITriggerEnter2D
     {
         // Once open it stays open: a later count or approach changes nothing.
         if (m_opened) return;
-        SoundManager.PlaySound3D(GameConstant.AUDIO_HOME_OPEN, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_HOME_OPEN, SOUND_DISTANCE, Transform.Position);
         m_opened = true;
         if (m_skeleton is not null)
         {

@@ -55,7 +55,7 @@ public sealed class ObjectKey : Component, ITriggerEnter2D
     {
         // A key on its way to a door is no longer there to be picked up.
         if (m_stop || m_active || !BallContact.IsBall(other)) return;
-        SoundManager.PlaySound3D(GameConstant.AUDIO_EAT_ITEM, COLLECT_SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_EAT_ITEM, COLLECT_SOUND_DISTANCE, Transform.Position);
         m_stop = true;
         GameObject.SetActive(false);
         var key = m_key;

@@ -136,7 +136,7 @@ public sealed class ObjectMace : Component, ITriggerEnter2D, ITriggerExit2D
     {
         if (m_shake) GameController.ShakeCamera();
         StopChainSound();
-        if (m_body is not null) SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_MACE, m_range, false, m_body.Position);
+        if (m_body is not null) SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_MACE, m_range, m_body.Position);
     }
 
     private IEnumerator GroundRest()

@@ -33,7 +33,7 @@ public sealed class ObjectSavePoint : Component, ITriggerEnter2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (m_saved || !BallContact.IsBall(other)) return;
-        SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_CHECK_POINT, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_CHECK_POINT, SOUND_DISTANCE, Transform.Position);
         m_off?.SetActive(false);
         m_on?.SetActive(true);
         m_saved = true;

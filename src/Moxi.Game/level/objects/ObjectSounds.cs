@@ -9,7 +9,7 @@ public static class ObjectSounds
     public static void Play3D(string? clip, float distance, Transform at)
     {
         if (string.IsNullOrEmpty(clip)) return;
-        SoundManager.PlaySound3D(clip, distance, false, at.Position);
+        SoundManager.PlayOneShot3D(clip, distance, at.Position);
     }
 
     /// <summary>Starts a named sound looping at <paramref name="at"/>; the caller destroys the returned object to stop it.</summary>

@@ -52,7 +52,7 @@ public sealed class ObjectSprings : Component, ITriggerEnter2D, ITriggerExit2D
         m_collid = true;
         m_triggerEvent.Raise(true);
         player.controller?.AddSpringForce(Up() * m_force);
-        SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_SPRINGS, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_SPRINGS, SOUND_DISTANCE, Transform.Position);
         m_animator?.SetAnimation(0, ANIMATION, false);
     }
 

@@ -25,7 +25,7 @@ public sealed class ObjectStar : Component, ITriggerEnter2D
     {
         if (m_stop || !BallContact.TryGetPlayer(other, out var player)) return;
 
-        SoundManager.PlaySound(GameConstant.AUDIO_EAT_ITEM);
+        SoundManager.PlayOneShot(GameConstant.AUDIO_EAT_ITEM);
         m_stop = true;
         GameController.UpdatePoint(1, ObjectEffects.At(Transform), player.direction);
         Destroy(GameObject);

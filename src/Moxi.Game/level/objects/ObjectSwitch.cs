@@ -112,7 +112,7 @@ public sealed class ObjectSwitch : Component, ITriggerEnter2D
     {
         for (var i = 0; i < m_keys.Length; i++)
         {
-            SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_SWITCH, SOUND_DISTANCE, false, Transform.Position);
+            SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_SWITCH, SOUND_DISTANCE, Transform.Position);
             GameController.DoTrigger(m_keys[i], m_on);
         }
     }

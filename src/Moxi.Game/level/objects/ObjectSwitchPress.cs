@@ -48,7 +48,7 @@ public sealed class ObjectSwitchPress : Component, ITriggerEnter2D, ITriggerExit
         if (other.IsDestroyed || !Presses(other)) return;
         m_colliders.Add(other);
         if (m_on) return;
-        SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_SWITCH_PRESS, SOUND_DISTANCE, false, Transform.Position);
+        SoundManager.PlayOneShot3D(GameConstant.AUDIO_OBJECT_SWITCH_PRESS, SOUND_DISTANCE, Transform.Position);
         m_on = true;
         m_button?.SetAnimation(0, ANIMATION_DOWN, false);
         GameController.DoTrigger(m_key, true);

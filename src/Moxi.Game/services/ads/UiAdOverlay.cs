@@ -22,6 +22,15 @@ public sealed class UiAdOverlay : IAdOverlay
     /// <summary>Space kept from the window's edges (reference pixels).</summary>
     public const float EDGE_MARGIN = 48f;
 
+    /// <summary>
+    /// Heights of the title's and the countdown's middles above the window's middle (reference
+    /// pixels). The busy overlay that asked for the video stays up beneath it, its ring and its
+    /// "Please wait..." line showing faintly through the backdrop in the middle, so the title
+    /// sits above the ring and the countdown below the line.
+    /// </summary>
+    public const float TITLE_Y = 290f;
+    public const float COUNTDOWN_Y = -310f;
+
     public const float CLOSE_BUTTON_SIZE = 120f;
     public const string CLOSE_LABEL = "X";
 
@@ -38,9 +47,9 @@ public sealed class UiAdOverlay : IAdOverlay
     {
         _canvas = ServiceViewBuilder.CreateCanvas(world, "Ad overlay", SORT_ORDER);
         ServiceViewBuilder.Fill(world, "Backdrop", _canvas, ServiceViewBuilder.BackdropColor);
-        _title = ServiceViewBuilder.Text(world, "Title", _canvas, Centre, new Vector2(0, 160), new Vector2(1400, 140),
+        _title = ServiceViewBuilder.Text(world, "Title", _canvas, Centre, new Vector2(0, TITLE_Y), new Vector2(1400, 140),
             "", TITLE_FONT_SIZE, Color.White);
-        _countdown = ServiceViewBuilder.Text(world, "Countdown", _canvas, Centre, new Vector2(0, -80), new Vector2(400, 220),
+        _countdown = ServiceViewBuilder.Text(world, "Countdown", _canvas, Centre, new Vector2(0, COUNTDOWN_Y), new Vector2(400, 220),
             "", COUNTDOWN_FONT_SIZE, ServiceViewBuilder.AdButtonColor);
         var half = CLOSE_BUTTON_SIZE / 2 + EDGE_MARGIN;
         CloseButton = ServiceViewBuilder.Button(world, "Close", _canvas, TopRight, new Vector2(-half, -half),

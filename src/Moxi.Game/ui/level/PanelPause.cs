@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moxi.Engine.Events;
 using Moxi.Engine;
 using Moxi.Engine.Documents;
@@ -31,9 +32,17 @@ public sealed class PanelPause : Component
     [Serialized] private UiButton? m_settingsButton;
 
     private readonly Subscriptions _subscriptions = new();
+    private RectTransform? _musicRow, _soundRow, _vibrationRow;
+    /// <summary>Where the music and sound rows sit while the vibration row shows under them.</summary>
+    private Vector2 _musicRowAt, _soundRowAt;
 
     protected override void Awake()
     {
+        _musicRow = RowOf(m_music);
+        _soundRow = RowOf(m_sound);
+        _vibrationRow = RowOf(m_vibration);
+        _musicRowAt = _musicRow?.AnchoredPosition ?? default;
+        _soundRowAt = _soundRow?.AnchoredPosition ?? default;
         var subs = _subscriptions;
         if (m_music is not null) subs.Add(m_music.OnValueChanged, MusicOnchange);
         if (m_sound is not null) subs.Add(m_sound.OnValueChanged, SoundOnchange);
@@ -64,11 +73,24 @@ public sealed class PanelPause : Component
         {
             m_vibration.SetIsOnWithoutNotify(GamepadRumble.IsOn);
             // The switch's row: shown only where a gamepad can rumble.
-            m_vibration.Transform.Parent?.GameObject.SetActive(World.GetService<Moxi.Engine.Platform.IGamepadRumble>() is not null);
+            var rumbles = World.GetService<Moxi.Engine.Platform.IGamepadRumble>() is not null;
+            _vibrationRow?.GameObject.SetActive(rumbles);
+            PlaceSoundRows(rumbles);
         }
         AdsManager.Instance?.ShowBanner();
         Time.TimeScale = PAUSED_TIME_SCALE;
     }
+
+    /// <summary>Without the vibration row the other two close up by half a row, so no gap is left above the buttons.</summary>
+    private void PlaceSoundRows(bool withVibration)
+    {
+        if (_musicRow is null || _soundRow is null || _vibrationRow is null) return;
+        var shift = withVibration ? Vector2.Zero : new Vector2(0f, (_vibrationRow.AnchoredPosition.Y - _soundRowAt.Y) / 2f);
+        _musicRow.AnchoredPosition = _musicRowAt + shift;
+        _soundRow.AnchoredPosition = _soundRowAt + shift;
+    }
+
+    private static RectTransform? RowOf(UiToggle? toggle) => toggle?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
     protected override void OnDisable()
     {

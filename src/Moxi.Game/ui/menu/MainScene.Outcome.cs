@@ -52,7 +52,7 @@ public sealed partial class MainScene
         if (result is not null)
         {
             m_buttonPlay?.SetActive(false);
-            SetText(m_textLevel, Caption(result.mapLevel));
+            SetText(m_textLevel, Caption(mapLevel));
             m_trySkinUi?.SetActive(!result.isComplete);
             m_coinCounter?.Show(result.oldCoin);
             m_objComplete?.SetActive(result.isComplete);
@@ -71,8 +71,12 @@ public sealed partial class MainScene
         m_trySkinUi?.SetActive(true);
     }
 
-    /// <summary>The level caption: map level 1 is the tutorial, later ones show the map level less one.</summary>
-    public static string Caption(int mapLevel) => mapLevel == 1 ? CAPTION_TUTORIAL : CAPTION_LEVEL + Decimal(mapLevel - 1);
+    /// <summary>
+    /// The level caption names the level Play starts, <paramref name="mapLevel"/>, by the number
+    /// its sign shows: after a win the next level, after a loss the level just lost; map level 0
+    /// is the tutorial.
+    /// </summary>
+    public static string Caption(int mapLevel) => mapLevel <= 0 ? CAPTION_TUTORIAL : CAPTION_LEVEL + Decimal(mapLevel);
 
     /// <summary>The won level: victory, the popup schedule, confetti, the doubling offer and the coin burst.</summary>
     public void ShowLevelComplete(LevelResult result)

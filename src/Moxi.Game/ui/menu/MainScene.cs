@@ -46,7 +46,7 @@ public sealed partial class MainScene : Component
     public const string TEXT_HEART_VALUE = "text-heart-value";
     public const string TEXT_COIN_VALUE = "text-coin-value";
 
-    /// <summary>Caption after the tutorial (map level 1).</summary>
+    /// <summary>Caption while the tutorial (map level 0) is the level Play starts.</summary>
     public const string CAPTION_TUTORIAL = "Complete Tutorial";
     public const string CAPTION_LEVEL = "Level ";
 
