@@ -137,14 +137,8 @@ internal sealed class RaylibRenderer : IRenderBackend, ITextMeasurer, IDisposabl
         var scale = ScaleOf(c.Transform);
         var margin = reach + (scale > 0 ? 2f / scale : 0f);
         local = new RectF(local.X - margin, local.Y - margin, local.W + 2 * margin, local.H + 2 * margin);
-        var m = c.Transform;
-        var p0 = Vector2.Transform(new Vector2(local.X, local.Y), m);
-        var p1 = Vector2.Transform(new Vector2(local.Right, local.Y), m);
-        var p2 = Vector2.Transform(new Vector2(local.X, local.Bottom), m);
-        var p3 = Vector2.Transform(new Vector2(local.Right, local.Bottom), m);
-        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
-        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var box = Bounds2.Transform(new Bounds2(new Vector2(local.X, local.Y), new Vector2(local.Right, local.Bottom)), c.Transform);
+        return new RectF(box.Min.X, box.Min.Y, box.Size.X, box.Size.Y);
     }
 
     /// <summary>Where a text command's lines can land in its local space, however they are aligned (they may run past its rectangle).</summary>

@@ -21,8 +21,8 @@ public sealed class BackgroundClip : Renderer
     private const float OutlineMargin = TerrainStyle.GroundCornerRadius + 0.05f;
     /// <summary>A view turned by more than this (matrix terms) is not clipped.</summary>
     private const float TurnTolerance = 1e-4f;
-    /// <summary>Far enough to count as everywhere for culling.</summary>
-    private const float Everywhere = 1e6f;
+    /// <summary>Bounds that meet every view: both renderers of the clip are never culled.</summary>
+    internal static readonly Bounds2 Everywhere = new(new Vector2(-1e6f), new Vector2(1e6f));
 
     private readonly List<Vector2[]> _grounds = [];
     private readonly List<Bounds2> _groundBounds = [];
@@ -52,7 +52,7 @@ public sealed class BackgroundClip : Renderer
 
     protected override bool TryGetBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds)
     {
-        worldBounds = new Bounds2(new Vector2(-Everywhere), new Vector2(Everywhere));
+        worldBounds = Everywhere;
         return true;
     }
 
@@ -160,8 +160,6 @@ public sealed class BackgroundClip : Renderer
 /// <summary>Closes the clip <see cref="BackgroundClip"/> opened, just before the terrain draws.</summary>
 public sealed class BackgroundClipEnd : Renderer
 {
-    private const float Everywhere = 1e6f;
-
     internal BackgroundClip? Opener { get; set; }
 
     protected override void Awake()
@@ -172,7 +170,7 @@ public sealed class BackgroundClipEnd : Renderer
 
     protected override bool TryGetBounds(in Matrix3x2 localToWorld, out Bounds2 worldBounds)
     {
-        worldBounds = new Bounds2(new Vector2(-Everywhere), new Vector2(Everywhere));
+        worldBounds = BackgroundClip.Everywhere;
         return true;
     }
 
